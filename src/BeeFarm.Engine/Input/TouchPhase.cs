@@ -1,0 +1,9 @@
+namespace BeeFarm.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,8 @@
+namespace BeeFarm.Engine.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,23 @@
+namespace BeeFarm.Engine.Storage;
+
+/// <summary>
+/// The saved-progress store: keys to ints or strings. Reading a key as the other kind gives the default,
+/// as a missing key does. Every change is kept at once.
+/// </summary>
+public interface IKeyValueStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetInt(string key, int value);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    /// <summary>Every key with its value (an int or a string), sorted by key.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+}
