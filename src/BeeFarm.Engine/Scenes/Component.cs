@@ -106,67 +106,67 @@ public abstract class Component
     public Routine Invoke(Action action, float delay) => StartRoutine(InvokeAfter(action, delay));
 
     /// <summary>Creation step: when the object tree it belongs to has been built, or when it is added at run time.</summary>
-    protected internal virtual void OnCreated()
+    protected virtual void OnCreated()
     {
     }
 
     /// <summary>Step 1 of the frame after creation, once, before this component's first per-frame step.</summary>
-    protected internal virtual void OnFirstFrame()
+    protected virtual void OnFirstFrame()
     {
     }
 
     /// <summary>Step 4 of every frame.</summary>
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Step 2, once per fixed physics step of 0.02 s, before the world is stepped.</summary>
-    protected internal virtual void OnPhysicsStep()
+    protected virtual void OnPhysicsStep()
     {
     }
 
     /// <summary>Step 8, after every other per-frame step.</summary>
-    protected internal virtual void OnEndOfFrame()
+    protected virtual void OnEndOfFrame()
     {
     }
 
     /// <summary>When the component becomes enabled and its object active (after creation, too).</summary>
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
     /// <summary>When the component is switched off, its object deactivated, or before it is destroyed.</summary>
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
     /// <summary>Step 9, when the object or the component is destroyed (also on a scene reload).</summary>
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
     /// <summary>When the game quits, before the store is flushed.</summary>
-    protected internal virtual void OnQuit()
+    protected virtual void OnQuit()
     {
     }
 
     /// <summary>Step 2, after the world step: the first step in which the two colliders overlap.</summary>
-    protected internal virtual void OnTriggerEntered(Collider other)
+    protected virtual void OnTriggerEntered(Collider other)
     {
     }
 
     /// <summary>Step 2: every step of an overlap, the first included.</summary>
-    protected internal virtual void OnTriggerStayed(Collider other)
+    protected virtual void OnTriggerStayed(Collider other)
     {
     }
 
     /// <summary>Step 2: the first step after an overlap ended.</summary>
-    protected internal virtual void OnTriggerLeft(Collider other)
+    protected virtual void OnTriggerLeft(Collider other)
     {
     }
 
     /// <summary>Step 2: a contact between solid colliders began.</summary>
-    protected internal virtual void OnCollided(Collider other)
+    protected virtual void OnCollided(Collider other)
     {
     }
 
@@ -175,6 +175,33 @@ public abstract class Component
         yield return new WaitForSeconds(delay);
         action();
     }
+
+    // The engine calls the protected callbacks through these, so subclasses anywhere override them as protected.
+    internal void CallCreated() => OnCreated();
+
+    internal void CallFirstFrame() => OnFirstFrame();
+
+    internal void CallFrame() => OnFrame();
+
+    internal void CallPhysicsStep() => OnPhysicsStep();
+
+    internal void CallEndOfFrame() => OnEndOfFrame();
+
+    internal void CallEnabled() => OnEnabled();
+
+    internal void CallDisabled() => OnDisabled();
+
+    internal void CallDestroyed() => OnDestroyed();
+
+    internal void CallQuit() => OnQuit();
+
+    internal void CallTriggerEntered(Collider other) => OnTriggerEntered(other);
+
+    internal void CallTriggerStayed(Collider other) => OnTriggerStayed(other);
+
+    internal void CallTriggerLeft(Collider other) => OnTriggerLeft(other);
+
+    internal void CallCollided(Collider other) => OnCollided(other);
 
     internal void TrackRoutine(Routine routine) => (_routines ??= new List<Routine>(2)).Add(routine);
 

@@ -85,7 +85,7 @@ public sealed partial class Scene
             }
 
             c.FirstFrameDone = true;
-            Guard(c, static x => x.OnFirstFrame());
+            Guard(c, static x => x.CallFirstFrame());
         }
 
         // Keep the waiting ones and those added during the loop.
@@ -149,13 +149,13 @@ public sealed partial class Scene
                     switch (which)
                     {
                         case ComponentCallbacks.Frame:
-                            c.OnFrame();
+                            c.CallFrame();
                             break;
                         case ComponentCallbacks.PhysicsStep:
-                            c.OnPhysicsStep();
+                            c.CallPhysicsStep();
                             break;
                         default:
-                            c.OnEndOfFrame();
+                            c.CallEndOfFrame();
                             break;
                     }
                 }

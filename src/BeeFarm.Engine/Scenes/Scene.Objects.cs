@@ -261,12 +261,12 @@ public sealed partial class Scene
         if (shouldBeOn && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            Guard(c, static x => x.OnEnabled());
+            Guard(c, static x => x.CallEnabled());
         }
         else if (!shouldBeOn && c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Guard(c, static x => x.OnDisabled());
+            Guard(c, static x => x.CallDisabled());
         }
     }
 
@@ -337,7 +337,7 @@ public sealed partial class Scene
         }
 
         c.Created = true;
-        Guard(c, static x => x.OnCreated());
+        Guard(c, static x => x.CallCreated());
         if (c.IsDestroyed)
         {
             return;
@@ -441,12 +441,12 @@ public sealed partial class Scene
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Guard(c, static x => x.OnDisabled());
+            Guard(c, static x => x.CallDisabled());
         }
 
         if (c.Created)
         {
-            Guard(c, static x => x.OnDestroyed());
+            Guard(c, static x => x.CallDestroyed());
         }
 
         c.IsDestroyed = true;

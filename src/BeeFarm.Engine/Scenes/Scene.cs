@@ -109,32 +109,32 @@ public sealed partial class Scene : IDisposable
         return made;
     }
 
-    /// <summary>Adds a service; the interfaces it implements decide which frame steps it joins.</summary>
+    /// <summary>Adds a service; the interfaces it implements decide which frame steps it joins (once, however many types it is added as).</summary>
     public void AddService<T>(T service)
         where T : class
     {
         _services[typeof(T)] = service;
-        if (service is IPhysicsStepSystem p)
+        if (service is IPhysicsStepSystem p && !_physicsSystems.Contains(p))
         {
             _physicsSystems.Add(p);
         }
 
-        if (service is IAnimationStepSystem a)
+        if (service is IAnimationStepSystem a && !_animationSystems.Contains(a))
         {
             _animationSystems.Add(a);
         }
 
-        if (service is ITweenStepSystem tw)
+        if (service is ITweenStepSystem tw && !_tweenSystems.Contains(tw))
         {
             _tweenSystems.Add(tw);
         }
 
-        if (service is IFrameEffectsSystem e)
+        if (service is IFrameEffectsSystem e && !_effectsSystems.Contains(e))
         {
             _effectsSystems.Add(e);
         }
 
-        if (service is ISceneUnloadListener u)
+        if (service is ISceneUnloadListener u && !_unloadListeners.Contains(u))
         {
             _unloadListeners.Add(u);
         }
@@ -149,7 +149,7 @@ public sealed partial class Scene : IDisposable
             Component? c = _components[i];
             if (c is not null && !c.IsDestroyed && c.Created && (c.Callbacks & ComponentCallbacks.Quit) != 0)
             {
-                Guard(c, static x => x.OnQuit());
+                Guard(c, static x => x.CallQuit());
             }
         }
     }

@@ -1,0 +1,8 @@
+namespace BeeFarm.Engine.Hosting;
+
+public enum InputCommandKind
+{
+    Down,
+    Move,
+    Up,
+}

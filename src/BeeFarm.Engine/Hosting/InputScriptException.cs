@@ -1,0 +1,19 @@
+namespace BeeFarm.Engine.Hosting;
+
+/// <summary>An input script line that cannot be read; the message names the file and the line.</summary>
+public sealed class InputScriptException : Exception
+{
+    public InputScriptException(string message)
+        : base(message)
+    {
+    }
+
+    public InputScriptException()
+    {
+    }
+
+    public InputScriptException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}

@@ -1,0 +1,76 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace BeeFarm.Game.Scene.Config;
+
+/// <summary>
+/// The farm's layout and tuning values, read from Content/farm.json (what a level designer edits).
+/// Every field is required; an unknown field is an error, so a typo never silently falls back to a default.
+/// </summary>
+public sealed class FarmConfig
+{
+    public const string FileName = "farm.json";
+
+    private static readonly JsonSerializerOptions _options = CreateOptions();
+
+    public required GroundSettings Ground { get; init; }
+
+    public required SunSettings Sun { get; init; }
+
+    public required CameraSettings Camera { get; init; }
+
+    /// <summary>The farm.json shipped beside the game.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
+
+    public static FarmConfig Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new FarmConfigException(path + ": cannot be read: " + e.Message, e);
+        }
+
+        return Parse(text, path);
+    }
+
+    public static FarmConfig Parse(string json, string sourceName)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<FarmConfig>(json, _options)
+                ?? throw new FarmConfigException(sourceName + ": the file is empty (null)");
+        }
+        catch (JsonException e)
+        {
+            string where = string.IsNullOrEmpty(e.Path) ? string.Empty : " at " + e.Path;
+            string message = e.Message;
+            int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+            if (cut > 0)
+            {
+                message = message[..cut];
+            }
+
+            throw new FarmConfigException(sourceName + where + ": " + message, e);
+        }
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var o = new JsonSerializerOptions
+        {
+            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            RespectNullableAnnotations = true,
+        };
+        o.Converters.Add(new Vector3JsonConverter());
+        o.Converters.Add(new ColorJsonConverter());
+        o.Converters.Add(new FloatRangeJsonConverter());
+        return o;
+    }
+}

@@ -1,0 +1,14 @@
+using BeeFarm.Engine.Rendering;
+
+namespace BeeFarm.Game.Scene.Config;
+
+/// <summary>The grass field the farm stands on.</summary>
+public sealed class GroundSettings
+{
+    /// <summary>Width (x) and depth (z) of the field in world units.</summary>
+    public required float Width { get; init; }
+
+    public required float Depth { get; init; }
+
+    public required Color Color { get; init; }
+}

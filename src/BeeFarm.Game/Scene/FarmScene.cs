@@ -1,0 +1,64 @@
+using System.Numerics;
+using BeeFarm.Engine.Maths;
+using BeeFarm.Engine.Rendering;
+using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Scene.Config;
+
+namespace BeeFarm.Game.Scene;
+
+/// <summary>Builds the farm from its content file: the ground, the sun and the camera, and what later layers add.</summary>
+public sealed class FarmScene : ISceneDefinition
+{
+    public const string GroundTag = "Ground";
+
+    public FarmScene(FarmConfig config)
+    {
+        Config = config;
+    }
+
+    public FarmConfig Config { get; }
+
+    /// <summary>The farm from the farm.json shipped with the game.</summary>
+    public static FarmScene LoadDefault() => new(FarmConfig.Load(FarmConfig.DefaultPath));
+
+    public void Build(EngineScene scene)
+    {
+        scene.Tags.Define(GroundTag);
+        BuildGround(scene, Config.Ground);
+        BuildSun(scene, Config.Sun);
+        BuildCamera(scene, Config.Camera);
+    }
+
+    private static void BuildGround(EngineScene scene, GroundSettings g)
+    {
+        SceneObject ground = scene.CreateObject("Ground");
+        ground.Tag = GroundTag;
+        ground.Transform.LocalScale = new Vector3(g.Width, 1f, g.Depth);
+        MeshRenderer r = ground.AddComponent<MeshRenderer>();
+        r.Mesh = PrimitiveMesh.Plane;
+        r.Material = new Material("Grass", g.Color);
+    }
+
+    private static void BuildSun(EngineScene scene, SunSettings s)
+    {
+        SceneObject sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Mathx.Euler(s.Rotation);
+        DirectionalLight light = sun.AddComponent<DirectionalLight>();
+        light.Color = s.Color;
+        light.Intensity = s.Intensity;
+        light.Ambient = s.Ambient;
+    }
+
+    private static void BuildCamera(EngineScene scene, CameraSettings c)
+    {
+        SceneObject cam = scene.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = c.Position;
+        cam.Transform.Rotation = Mathx.Euler(c.Pitch, 0f, 0f);
+        Camera camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = c.FieldOfView;
+        camera.NearPlane = c.NearPlane;
+        camera.FarPlane = c.FarPlane;
+        camera.Background = c.Background;
+    }
+}
