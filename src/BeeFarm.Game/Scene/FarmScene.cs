@@ -24,9 +24,11 @@ public sealed class FarmScene : ISceneDefinition
     public void Build(EngineScene scene)
     {
         scene.Tags.Define(GroundTag);
+        var refs = new FarmRefs();
         BuildGround(scene, Config.Ground);
         BuildSun(scene, Config.Sun);
-        BuildCamera(scene, Config.Camera);
+        refs.Camera = BuildCamera(scene, Config.Camera);
+        Builders.CoreBuilder.Build(scene, Config, refs);
     }
 
     private static void BuildGround(EngineScene scene, GroundSettings g)
@@ -49,7 +51,7 @@ public sealed class FarmScene : ISceneDefinition
         light.Ambient = s.Ambient;
     }
 
-    private static void BuildCamera(EngineScene scene, CameraSettings c)
+    private static Camera BuildCamera(EngineScene scene, CameraSettings c)
     {
         SceneObject cam = scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
@@ -60,5 +62,6 @@ public sealed class FarmScene : ISceneDefinition
         camera.NearPlane = c.NearPlane;
         camera.FarPlane = c.FarPlane;
         camera.Background = c.Background;
+        return camera;
     }
 }

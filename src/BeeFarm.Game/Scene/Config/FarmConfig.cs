@@ -19,6 +19,10 @@ public sealed class FarmConfig
 
     public required CameraSettings Camera { get; init; }
 
+    public required LevelSettings Level { get; init; }
+
+    public required IReadOnlyList<BeeHousePlaceSettings> BeeHousePlaces { get; init; }
+
     /// <summary>The farm.json shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 

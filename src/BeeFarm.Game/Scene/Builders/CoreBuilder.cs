@@ -1,0 +1,54 @@
+using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Core;
+using BeeFarm.Game.Farm;
+using BeeFarm.Game.Feel;
+using BeeFarm.Game.Scene.Config;
+using BeeFarm.Game.UI;
+
+namespace BeeFarm.Game.Scene.Builders;
+
+/// <summary>The scene-wide managers of the game flow, each once, with the references they are given.</summary>
+public static class CoreBuilder
+{
+    public static void Build(EngineScene scene, FarmConfig config, FarmRefs refs)
+    {
+        SceneObject managers = scene.CreateObject("Managers");
+
+        GameManager game = scene.CreateObject("GameManager", managers.Transform).AddComponent<GameManager>();
+        game.CameraTransform = refs.Camera?.Transform;
+        game.PlayerTransform = refs.Player;
+
+        SceneObject levels = scene.CreateObject("LevelManager", managers.Transform);
+        LevelManager levelManager = levels.AddComponent<LevelManager>();
+        LevelDataProvider provider = levels.AddComponent<LevelDataProvider>();
+        provider.RepeateStartingLevelIndex = config.Level.RepeateStartingLevelIndex;
+        provider.FixedLevelIndex = config.Level.FixedLevelIndex;
+        var environment = new ObjectTemplate("LevelEnvironment", static s =>
+        {
+            SceneObject root = s.CreateObject("LevelEnvironment");
+            root.AddComponent<LevelEnvironment>();
+            return root;
+        });
+        for (int i = 0; i < config.Level.LevelCount; i++)
+        {
+            provider.LevelDataList.Add(new LevelData(environment));
+        }
+
+        LevelLoader loader = levels.AddComponent<LevelLoader>();
+        loader.LevelContainer = scene.CreateObject("LevelContainer").Transform;
+        levelManager.LevelLoader = loader;
+        levelManager.LevelDataProvider = provider;
+
+        scene.CreateObject("ScoreManager", managers.Transform).AddComponent<ScoreManager>();
+        scene.CreateObject("DataManager", managers.Transform).AddComponent<DataManager>();
+        scene.CreateObject("VibrationManager", managers.Transform).AddComponent<VibrationManager>();
+
+        BeeHousePlacesManager places = scene.CreateObject("BeeHousePlacesManager", managers.Transform).AddComponent<BeeHousePlacesManager>();
+        for (int i = 0; i < config.BeeHousePlaces.Count; i++)
+        {
+            SceneObject place = scene.CreateObject("BeeHousePlace " + i, places.Transform);
+            place.Transform.Position = config.BeeHousePlaces[i].Position;
+            places.BeeHousePlaces.Add(place.AddComponent<BeeHousePlaceController>());
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace BeeFarm.Game.Scene.Config;
+
+/// <summary>One beehouse place; the list's order is the order of the saved entries and must stay fixed.</summary>
+public sealed class BeeHousePlaceSettings
+{
+    public required Vector3 Position { get; init; }
+}

@@ -1,0 +1,12 @@
+using BeeFarm.Engine.Rendering;
+using BeeFarm.Engine.Scenes;
+
+namespace BeeFarm.Game.Scene;
+
+/// <summary>Objects one part of the farm's builder makes and another part is given (as references set in an editor).</summary>
+public sealed class FarmRefs
+{
+    public Camera? Camera { get; set; }
+
+    public Transform? Player { get; set; }
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Text;
+using BeeFarm.CommandLine;
+using BeeFarm.Desktop;
+using BeeFarm.Engine.Hosting;
+using BeeFarm.Engine.Platform;
+using BeeFarm.Engine.Scenes;
+using BeeFarm.Engine.Storage;
+using BeeFarm.Game.Core;
+using BeeFarm.Game.Scene;
+using BeeFarm.Game.Scene.Config;
+
+namespace BeeFarm;
+
+/// <summary>Runs the game as the command line asks: in the window or headless, then writes what was asked for.</summary>
+public static class GameRunner
+{
+    public const double DefaultHeadlessSeconds = 10.0;
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        RunOptions options;
+        try
+        {
+            options = OptionParser.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            return Fail(stderr, e.Message);
+        }
+
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(OptionParser.Usage);
+            return 0;
+        }
+
+        Log? log = null;
+        FileKeyValueStore? store = null;
+        try
+        {
+            // Everything the user named is checked before the farm runs, so a mistake costs no waiting.
+            PrepareWritableFolder(options.DataDir, "--data-dir");
+            CheckOutputFile(options.DumpStateFile, "--dump-state");
+            CheckOutputFile(options.ScreenshotFile, "--screenshot");
+            InputScript? script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
+            FarmConfig config = FarmConfig.Load(FarmConfig.DefaultPath);
+            if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
+            {
+                return Fail(stderr, noDisplay);
+            }
+
+            log = new Log(options.DataDir, stderr);
+            store = new FileKeyValueStore(options.DataDir, log);
+            var farm = new FarmScene(config);
+            if (options.Headless)
+            {
+                RunHeadless(options, farm, store, log, script, stdout);
+            }
+            else
+            {
+                RunWindow(options, farm, store, log, script);
+            }
+
+            return 0;
+        }
+        catch (UsageException e)
+        {
+            return Fail(stderr, e.Message);
+        }
+        catch (InputScriptException e)
+        {
+            return Fail(stderr, e.Message);
+        }
+        catch (FarmConfigException e)
+        {
+            return Fail(stderr, e.Message);
+        }
+        catch (Exception e)
+        {
+            log?.Error("The game stopped on an unexpected error: " + e);
+            if (log is null)
+            {
+                stderr.WriteLine("bee-farm: unexpected error: " + e);
+            }
+
+            return 1;
+        }
+        finally
+        {
+            store?.Dispose();
+            log?.Dispose();
+        }
+    }
+
+    private static void RunHeadless(RunOptions options, FarmScene farm, IKeyValueStore store, Log log, InputScript? script, TextWriter stdout)
+    {
+        using var host = new HeadlessHost(farm, new HeadlessOptions
+        {
+            FrameTime = options.FrameTime,
+            Seed = options.Seed,
+            Width = options.Width,
+            Height = options.Height,
+            Store = store,
+            Log = log,
+            InputScript = script,
+            RethrowCallbackErrors = false,
+        });
+        host.Step(options.FrameLimit(DefaultHeadlessSeconds) ?? 1);
+        host.Quit();
+        WriteSnapshot(options, host.Scene);
+        FrameTimings t = host.Timings;
+        stdout.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"frames: {t.Count}, frame cost mean {t.Mean:0.000} ms, p99 {t.Percentile(99):0.000} ms, max {t.Max:0.000} ms"));
+    }
+
+    private static void RunWindow(RunOptions options, FarmScene farm, IKeyValueStore store, Log log, InputScript? script)
+    {
+        using var scene = new Scene(store, log, options.Seed, new Screen(options.Width, options.Height));
+        scene.Load(farm);
+        DesktopHost.Run(scene, new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FrameLimit = options.FrameLimit(DefaultHeadlessSeconds),
+            ScreenshotFile = options.ScreenshotFile,
+            DataDir = options.DataDir,
+            InputScript = script,
+        });
+        scene.Quit();
+        WriteSnapshot(options, scene);
+    }
+
+    private static void WriteSnapshot(RunOptions options, Scene scene)
+    {
+        if (options.DumpStateFile is null)
+        {
+            return;
+        }
+
+        string json = StateSnapshot.ToJson(scene);
+        string temp = options.DumpStateFile + ".tmp";
+        File.WriteAllText(temp, json, new UTF8Encoding(false));
+        File.Move(temp, options.DumpStateFile, overwrite: true);
+    }
+
+    private static void PrepareWritableFolder(string folder, string option)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            File.WriteAllText(probe, string.Empty);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException(option + ": the folder " + folder + " cannot be written: " + e.Message, e);
+        }
+    }
+
+    private static void CheckOutputFile(string? file, string option)
+    {
+        if (file is null)
+        {
+            return;
+        }
+
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (Directory.Exists(file))
+        {
+            throw new UsageException(option + ": " + file + " is a folder, not a file");
+        }
+
+        PrepareWritableFolder(string.IsNullOrEmpty(folder) ? "." : folder, option);
+    }
+
+    private static int Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine("bee-farm: " + message);
+        return 2;
+    }
+}
