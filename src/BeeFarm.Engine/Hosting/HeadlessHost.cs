@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         };
         Pointer = new ScriptedPointer(Scene.InputFeed);
         InputScript = options.InputScript;
+        options.BeforeLoad?.Invoke(Scene);
         Scene.Load(definition);
     }
 

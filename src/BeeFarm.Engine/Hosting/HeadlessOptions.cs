@@ -21,6 +21,9 @@ public sealed class HeadlessOptions
 
     public InputScript? InputScript { get; init; }
 
+    /// <summary>Runs on the scene before it is built: the place to add services (haptics, analytics) the build uses.</summary>
+    public Action<Scene>? BeforeLoad { get; init; }
+
     /// <summary>Tests want a failing callback to fail the test; the command line logs it and goes on.</summary>
     public bool RethrowCallbackErrors { get; init; } = true;
 }

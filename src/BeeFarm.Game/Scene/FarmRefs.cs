@@ -9,4 +9,7 @@ public sealed class FarmRefs
     public Camera? Camera { get; set; }
 
     public Transform? Player { get; set; }
+
+    /// <summary>The heads-up display's root.</summary>
+    public Transform? Canvas { get; set; }
 }

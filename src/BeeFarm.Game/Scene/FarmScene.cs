@@ -29,6 +29,7 @@ public sealed class FarmScene : ISceneDefinition
         BuildSun(scene, Config.Sun);
         refs.Camera = BuildCamera(scene, Config.Camera);
         Builders.CoreBuilder.Build(scene, Config, refs);
+        Builders.HudBuilder.Build(scene, refs);
     }
 
     private static void BuildGround(EngineScene scene, GroundSettings g)

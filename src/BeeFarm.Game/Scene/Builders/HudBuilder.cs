@@ -1,0 +1,68 @@
+using System.Numerics;
+using BeeFarm.Engine.Rendering;
+using BeeFarm.Engine.Scenes;
+using BeeFarm.Engine.UI;
+using BeeFarm.Game.UI;
+using static BeeFarm.Game.Scene.Builders.UiFactory;
+
+namespace BeeFarm.Game.Scene.Builders;
+
+/// <summary>
+/// The heads-up display at a reference size of 1280×720 (the canvas scales it with the window): the level bar at the
+/// top, the vibration toggle in the top right corner, and the game-over and level-up panels (hidden at start).
+/// </summary>
+public static class HudBuilder
+{
+    private static readonly Color _panel = new(0.13f, 0.16f, 0.22f, 0.88f);
+    private static readonly Color _honey = new(1f, 0.76f, 0.2f);
+    private static readonly Color _ink = new(0.2f, 0.14f, 0.08f);
+    private static readonly Vector2 _top = new(0.5f, 1f);
+    private static readonly Vector2 _topRight = new(1f, 1f);
+    private static readonly Vector2 _centre = new(0.5f, 0.5f);
+
+    public static SceneObject Build(EngineScene scene, FarmRefs refs)
+    {
+        SceneObject canvas = scene.CreateObject("HUD");
+        UIElement root = canvas.AddComponent<UIElement>();
+        root.AnchorMin = Vector2.Zero;
+        root.AnchorMax = Vector2.One;
+        root.SizeDelta = Vector2.Zero;
+        refs.Canvas = canvas.Transform;
+
+        UIController ui = canvas.AddComponent<UIController>();
+        ui.LevelProgressController = BuildLevelBar(scene, canvas.Transform);
+        BuildHapticToggle(scene, canvas.Transform, ui);
+        (ui.GameOverPanel, ui.ReplayButton) = BuildPanel(scene, canvas.Transform, "GameOverPanel", "Game Over", "Replay");
+        (ui.LevelUpPanel, ui.NextLevelButton) = BuildPanel(scene, canvas.Transform, "LevelUpPanel", "Level Up!", "Next level");
+        return canvas;
+    }
+
+    private static LevelProgressController BuildLevelBar(EngineScene scene, Transform canvas)
+    {
+        UIImage bar = Image(scene, "LevelBar", canvas, _top, new Vector2(0, -16), new Vector2(360, 56), _panel);
+        LevelProgressController progress = bar.SceneObject.AddComponent<LevelProgressController>();
+        progress.LevelText = Text(scene, "LevelText", bar.Transform, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(110, 44), LevelProgressController.LevelPrefix + "1", 30, Color.White);
+        UISlider slider = Element<UISlider>(scene, "LevelSlider", bar.Transform, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(200, 18));
+        progress.LevelSlider = slider;
+        return progress;
+    }
+
+    private static void BuildHapticToggle(EngineScene scene, Transform canvas, UIController ui)
+    {
+        UIToggle toggle = Element<UIToggle>(scene, "HapticToggle", canvas, _topRight, new Vector2(-16, -16), new Vector2(64, 64));
+        ui.HapticBtn = toggle;
+        ui.HapticOn = Image(scene, "HapticOn", toggle.Transform, _centre, Vector2.Zero, new Vector2(56, 56), _honey).SceneObject;
+        ui.HapticOff = Image(scene, "HapticOff", toggle.Transform, _centre, Vector2.Zero, new Vector2(56, 56), new Color(0.55f, 0.55f, 0.58f)).SceneObject;
+    }
+
+    private static (SceneObject Panel, UIButton Button) BuildPanel(EngineScene scene, Transform canvas, string name, string title, string buttonLabel)
+    {
+        UIImage panel = Image(scene, name, canvas, _centre, Vector2.Zero, new Vector2(460, 300), _panel);
+        Text(scene, "Title", panel.Transform, _top, new Vector2(0, -30), new Vector2(420, 70), title, 54, Color.White);
+        UIButton button = Element<UIButton>(scene, "Button", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(260, 84));
+        Image(scene, "Face", button.Transform, _centre, Vector2.Zero, new Vector2(260, 84), _honey);
+        Text(scene, "Label", button.Transform, _centre, Vector2.Zero, new Vector2(240, 70), buttonLabel, 36, _ink);
+        panel.SceneObject.SetActive(false);
+        return (panel.SceneObject, button);
+    }
+}

@@ -1,0 +1,2 @@
+// Managers are found per thread; running game tests one at a time keeps each farm on its own.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

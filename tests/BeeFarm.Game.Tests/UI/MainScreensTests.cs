@@ -1,0 +1,67 @@
+using BeeFarm.Engine.Hosting;
+using BeeFarm.Engine.Platform;
+using BeeFarm.Engine.Storage;
+using BeeFarm.Game.Feel;
+using BeeFarm.Game.Tests.Support;
+using BeeFarm.Game.UI;
+
+namespace BeeFarm.Game.Tests.UI;
+
+public class MainScreensTests
+{
+    [Fact]
+    public void The_vibration_toggle_starts_on_is_remembered_off_and_restores_without_a_tap()
+    {
+        var store = new MemoryKeyValueStore();
+        var firstHaptics = new HapticsRecorder();
+        using (HeadlessHost first = FarmHost.Start(store, beforeLoad: s => s.AddService<IHaptics>(firstHaptics)))
+        {
+            UIController ui = UIController.Instance!;
+            Assert.True(ui.HapticBtn!.IsOn);
+            Assert.Equal(1, store.GetInt(VibrationManager.IsVibrationOn));
+            Assert.True(ui.HapticOn!.ActiveSelf);
+            Assert.False(ui.HapticOff!.ActiveSelf);
+            Assert.Equal(new[] { HapticImpact.Soft }, firstHaptics.Played);
+
+            ui.HapticBtn.Click();
+            Assert.False(ui.HapticBtn.IsOn);
+            Assert.Equal(0, store.GetInt(VibrationManager.IsVibrationOn));
+            Assert.True(ui.HapticOff.ActiveSelf);
+            Assert.False(ui.HapticOn.ActiveSelf);
+        }
+
+        var secondHaptics = new HapticsRecorder();
+        using HeadlessHost second = FarmHost.Start(store, beforeLoad: s => s.AddService<IHaptics>(secondHaptics));
+        Assert.False(UIController.Instance!.HapticBtn!.IsOn);
+        Assert.False(secondHaptics.HapticsEnabled);
+        Assert.Empty(secondHaptics.Played);
+    }
+
+    [Fact]
+    public void The_level_label_shows_the_level_and_resets_the_slider()
+    {
+        using HeadlessHost host = FarmHost.Start();
+        host.Step();
+        LevelProgressController bar = UIController.Instance!.LevelProgressController!;
+        Assert.Equal("Lv. 1", bar.LevelText!.Text);
+
+        bar.LevelSlider!.Value = 0.7f;
+        UIController.Instance.SetLevel(12);
+        Assert.Equal("Lv. 12", bar.LevelText.Text);
+        Assert.Equal(0f, bar.LevelSlider.Value);
+    }
+
+    [Fact]
+    public void Buttons_hide_both_panels_before_raising_their_events()
+    {
+        using HeadlessHost host = FarmHost.Start();
+        host.Step();
+        UIController ui = UIController.Instance!;
+        ui.ShowLevelUp();
+        bool panelsHiddenWhenRaised = false;
+        ui.NextLevelBtnClickedEvent += () => panelsHiddenWhenRaised = !ui.LevelUpPanel!.ActiveSelf && !ui.GameOverPanel!.ActiveSelf;
+        ui.NextLevelButton!.SceneObject.SetActive(true);
+        ui.OnNextLevelBtnClick();
+        Assert.True(panelsHiddenWhenRaised);
+    }
+}
