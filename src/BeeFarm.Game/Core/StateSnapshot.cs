@@ -29,6 +29,10 @@ public static class StateSnapshot
         w.WriteStartObject();
         w.WriteNumber("frame", scene.Time.FrameCount);
         w.WriteNumber("time", Math.Round(scene.Time.TimeAsDouble, 4));
+        if (scene.Find<GameManager>() is GameManager game)
+        {
+            w.WriteString("gameState", game.CurrentGameState.ToString());
+        }
 
         Camera? cam = Camera.Main(scene);
         w.WriteStartObject("camera");
