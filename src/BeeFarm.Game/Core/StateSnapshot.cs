@@ -4,6 +4,7 @@ using System.Text.Json;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Economy;
 
 namespace BeeFarm.Game.Core;
 
@@ -32,6 +33,17 @@ public static class StateSnapshot
         if (scene.Find<GameManager>() is GameManager game)
         {
             w.WriteString("gameState", game.CurrentGameState.ToString());
+        }
+
+        if (scene.Find<ResourcesManager>() is ResourcesManager resources)
+        {
+            w.WriteStartObject("resources");
+            w.WriteNumber("money", resources.MoneyAmount);
+            w.WriteNumber("seeds", resources.FlowerSeedCount);
+            w.WriteNumber("honey", resources.HoneyCount);
+            w.WriteNumber("wood", resources.WoodCount);
+            w.WriteNumber("water", resources.WaterCount);
+            w.WriteEndObject();
         }
 
         Camera? cam = Camera.Main(scene);

@@ -30,6 +30,7 @@ public sealed class FarmScene : ISceneDefinition
         refs.Camera = BuildCamera(scene, Config.Camera);
         Builders.CoreBuilder.Build(scene, Config, refs);
         Builders.HudBuilder.Build(scene, refs);
+        Builders.EconomyBuilder.Build(scene, Config, refs);
     }
 
     private static void BuildGround(EngineScene scene, GroundSettings g)

@@ -116,10 +116,10 @@ public class SavedProgressTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("old", 42);
-        Ostrel.Tools.ConvertIntToDoubleString(store, "old", "new");
+        Ostrel.Tools.StoreTools.ConvertIntToDoubleString(store, "old", "new");
         Assert.False(store.HasKey("old"));
         Assert.Equal("42", store.GetString("new"));
-        Ostrel.Tools.ConvertIntToDoubleString(store, "missing", "other");
+        Ostrel.Tools.StoreTools.ConvertIntToDoubleString(store, "missing", "other");
         Assert.False(store.HasKey("other"));
     }
 }

@@ -23,6 +23,10 @@ public sealed class FarmConfig
 
     public required IReadOnlyList<BeeHousePlaceSettings> BeeHousePlaces { get; init; }
 
+    public required ResourceCapacitySettings Resources { get; init; }
+
+    public required PriceSettings Prices { get; init; }
+
     /// <summary>The farm.json shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 

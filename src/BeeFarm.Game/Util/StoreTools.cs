@@ -1,10 +1,10 @@
 using System.Globalization;
 using BeeFarm.Engine.Storage;
 
-namespace Ostrel;
+namespace Ostrel.Tools;
 
-/// <summary>Small store tools.</summary>
-public static class Tools
+/// <summary>Small store tools (the namespace also holds the number extensions).</summary>
+public static class StoreTools
 {
     /// <summary>The same, on the running scene's store.</summary>
     public static void ConvertIntToDoubleString(string oldKey, string newKey)

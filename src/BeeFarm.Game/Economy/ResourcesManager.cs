@@ -1,0 +1,237 @@
+using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Core;
+using BeeFarm.Game.UI;
+
+namespace BeeFarm.Game.Economy;
+
+/// <summary>
+/// The single owner of the player's stock: honey, money, wood, seeds and water. Every change stores the new count,
+/// announces it (old, new and, for carried goods, how long the counter rolls), then saves it at once. It also carries
+/// out the buy market's purchases.
+/// </summary>
+public sealed class ResourcesManager : SingletonMB<ResourcesManager>
+{
+    public const int LifeHealPoints = 20;
+
+    private int _honeyCount;
+    private int _currentMoney;
+    private int _woodCount;
+    private int _flowerSeedCount;
+    private int _waterCount;
+    private int _flowerCount;
+
+    private int _maxHoneyCount;
+    private int _maxWoodCount;
+    private int _maxSeedCount;
+    private int _maxWaterCount;
+
+    private ResourceUIController? _resourceUIController;
+    private DataManager? _dataManagerInstance;
+    private PriceManager? _priceManager;
+
+    /// <summary>(previous, new, duration) once the new honey count is stored, before it is saved.</summary>
+    public event Action<int, int, float>? HoneyCountChangeEvent;
+
+    public event Action<int, int, float>? WoodCountChangeEvent;
+
+    public event Action<int, int, float>? SeedCountChangeEvent;
+
+    public event Action<int, int, float>? WaterCountChangeEvent;
+
+    /// <summary>(previous, new) once the new amount is stored.</summary>
+    public event Action<int, int>? MoneyAmountChangeEvent;
+
+    /// <summary>The new wood count, after its change event and its save.</summary>
+    public event Action<int>? WoodCollectedEvent;
+
+    /// <summary>(count, target, duration, when all pieces have moved, per piece): the wood bag plays the delivery.</summary>
+    public event Action<int, Transform, float, Action, Action>? WoodConsumedEvent;
+
+    public int HoneyCount => _honeyCount;
+
+    public int WoodCount => _woodCount;
+
+    public int WaterCount => _waterCount;
+
+    public int FlowerSeedCount => _flowerSeedCount;
+
+    public int MoneyAmount => _currentMoney;
+
+    /// <summary>Flowers planted since the scene started (not saved).</summary>
+    public int FlowerCount => _flowerCount;
+
+    // Capacities are editor values (set by the scene builder) and only shown; no count is limited by them.
+    public int MaxHoneyCount { get => _maxHoneyCount; set => _maxHoneyCount = value; }
+
+    public int MaxWoodCount { get => _maxWoodCount; set => _maxWoodCount = value; }
+
+    public int MaxFlowerSeedCount { get => _maxSeedCount; set => _maxSeedCount = value; }
+
+    public int MaxWaterCount { get => _maxWaterCount; set => _maxWaterCount = value; }
+
+    /// <summary>Whether a built beehouse has room for another bee; the farm has no beehouses yet, so none has.</summary>
+    public bool NeedBee => false;
+
+    private DataManager? Data => _dataManagerInstance ??= DataManager.Instance;
+
+    private PriceManager? Prices => _priceManager ??= PriceManager.Instance;
+
+    public void AddHoneyCount(int count, float duration)
+    {
+        int old = _honeyCount;
+        _honeyCount = old + count;
+        HoneyCountChangeEvent?.Invoke(old, _honeyCount, duration);
+        Data?.SetPlayerHoney(_honeyCount);
+    }
+
+    public void SellHoney(int count, float duration)
+    {
+        int old = _honeyCount;
+        _honeyCount = old - count;
+        HoneyCountChangeEvent?.Invoke(old, _honeyCount, duration);
+        Data?.SetPlayerHoney(_honeyCount);
+    }
+
+    public void AddFlowerSeed(int count, float duration)
+    {
+        int old = _flowerSeedCount;
+        _flowerSeedCount = old + count;
+        SeedCountChangeEvent?.Invoke(old, _flowerSeedCount, duration);
+        Data?.SetPlayerSeed(_flowerSeedCount);
+    }
+
+    public void SpendFlowerSeed(int seedCount, float duration)
+    {
+        int old = _flowerSeedCount;
+        _flowerSeedCount = old - seedCount;
+        SeedCountChangeEvent?.Invoke(old, _flowerSeedCount, duration);
+        Data?.SetPlayerSeed(_flowerSeedCount);
+    }
+
+    public void AddWoodCount(int count, float duration)
+    {
+        int old = _woodCount;
+        _woodCount = old + count;
+        WoodCountChangeEvent?.Invoke(old, _woodCount, duration);
+        Data?.SetPlayerWood(_woodCount);
+        WoodCollectedEvent?.Invoke(_woodCount);
+    }
+
+    public void SpendOneWood(float duration, int spendCount)
+    {
+        int old = _woodCount;
+        _woodCount = old - spendCount;
+        WoodCountChangeEvent?.Invoke(old, _woodCount, duration);
+        Data?.SetPlayerWood(_woodCount);
+    }
+
+    /// <summary>Changes no count: the bag flies the pieces and the receiving place lowers the count per piece.</summary>
+    public void SpendWood(int woodCount, Transform transform, float duration, Action callback, Action callback2) =>
+        WoodConsumedEvent?.Invoke(woodCount, transform, duration, callback, callback2);
+
+    public void AddWater(int count, float duration)
+    {
+        int old = _waterCount;
+        _waterCount = old + count;
+        WaterCountChangeEvent?.Invoke(old, _waterCount, duration);
+        Data?.SetPlayerWater(_waterCount);
+    }
+
+    public void SpendWater(int count, float duration)
+    {
+        int old = _waterCount;
+        _waterCount = old - count;
+        WaterCountChangeEvent?.Invoke(old, _waterCount, duration);
+        Data?.SetPlayerWater(_waterCount);
+    }
+
+    public void AddFlower() => _flowerCount++;
+
+    public void EarnMoney(int amount)
+    {
+        int old = _currentMoney;
+        _currentMoney = old + amount;
+        MoneyAmountChangeEvent?.Invoke(old, _currentMoney);
+        Data?.SetPlayerMoney(_currentMoney);
+    }
+
+    public void SpendMoney(int amount)
+    {
+        int old = _currentMoney;
+        _currentMoney = old - amount;
+        MoneyAmountChangeEvent?.Invoke(old, _currentMoney);
+        Data?.SetPlayerMoney(_currentMoney);
+    }
+
+    /// <summary>Loot money: shown at once but saved only with the next money change that saves.</summary>
+    public void AddMoney(int moneyCount)
+    {
+        int old = _currentMoney;
+        _currentMoney = old + moneyCount;
+        MoneyAmountChangeEvent?.Invoke(old, _currentMoney);
+    }
+
+    /// <summary>The market's batch sale: each jar earns the honey price.</summary>
+    public void OnHoneySold(int honeyCount) => EarnMoney(honeyCount * (Prices?.GetHoneyPrice() ?? PriceManager.DefaultHoneyInitialPrice));
+
+    /// <summary>A bee is paid for only once a beehouse with room has taken it; the price follows bees and beehouses.</summary>
+    public void TryToBuyBee()
+    {
+        int price = Prices?.GetBeePrice() ?? 0;
+        if (_currentMoney < price || !SendBeeToABeeHouse())
+        {
+            return;
+        }
+
+        SpendMoney(price);
+    }
+
+    /// <summary>Twenty health points (also at full health), paid at the current price, which then rises by 2.</summary>
+    public void TryToBuyLife()
+    {
+        PriceManager? prices = Prices;
+        if (prices is null || _currentMoney < prices.GetLifePrice())
+        {
+            return;
+        }
+
+        SpendMoney(prices.GetLifePrice());
+        prices.AddLifePrice();
+    }
+
+    /// <summary>Two seeds that fly in as loot; with nothing to carry them the seeds are not sold.</summary>
+    public void TryToBuySeed()
+    {
+        PriceManager? prices = Prices;
+        if (prices is null || _currentMoney < prices.GetSeedPrice() || !CanDeliverSeeds())
+        {
+            return;
+        }
+
+        SpendMoney(prices.GetSeedPrice());
+        prices.AddSeedPrice();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _resourceUIController = ResourceUIController.Instance;
+        _dataManagerInstance = DataManager.Instance;
+        _priceManager = PriceManager.Instance;
+
+        DataManager? data = _dataManagerInstance;
+        _currentMoney = data?.GetPlayerMoney() ?? 0;
+        _flowerCount = 0;
+        _honeyCount = data?.GetPlayerHoney() ?? 0;
+        _waterCount = data?.GetPlayerWater() ?? 0;
+        _woodCount = data?.GetPlayerWood() ?? 0;
+        _flowerSeedCount = data?.GetPlayerSeed() ?? 0;
+
+        _resourceUIController?.Init();
+    }
+
+    // The farm has no beehouses yet, so no bee can be placed and none is sold.
+    private static bool SendBeeToABeeHouse() => false;
+
+    // Bought seeds arrive as flying loot, which the farm does not have yet.
+    private static bool CanDeliverSeeds() => false;
+}

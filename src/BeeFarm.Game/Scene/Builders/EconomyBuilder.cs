@@ -1,0 +1,33 @@
+using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Economy;
+using BeeFarm.Game.Scene.Config;
+using BeeFarm.Game.UI;
+
+namespace BeeFarm.Game.Scene.Builders;
+
+/// <summary>The economy: prices, the inventory (on the player when there is one: bought seeds fly to it) and the counters.</summary>
+public static class EconomyBuilder
+{
+    public static void Build(EngineScene scene, FarmConfig config, FarmRefs refs)
+    {
+        PriceSettings p = config.Prices;
+        PriceManager prices = scene.CreateObject("PriceManager").AddComponent<PriceManager>();
+        prices.BeeInitialPrice = p.BeeInitialPrice;
+        prices.BeeHouseInitialPrice = p.BeeHouseInitialPrice;
+        prices.SeedInitialPrice = p.SeedInitialPrice;
+        prices.LifeInitialPrice = p.LifeInitialPrice;
+        prices.HoneyInitialPrice = p.HoneyInitialPrice;
+
+        ResourceCapacitySettings c = config.Resources;
+        ResourcesManager resources = scene.CreateObject("ResourcesManager", refs.Player).AddComponent<ResourcesManager>();
+        resources.MaxHoneyCount = c.MaxHoneyCount;
+        resources.MaxWoodCount = c.MaxWoodCount;
+        resources.MaxFlowerSeedCount = c.MaxSeedCount;
+        resources.MaxWaterCount = c.MaxWaterCount;
+
+        if (refs.Canvas is not null)
+        {
+            ResourceCountersBuilder.Build(scene, refs.Canvas);
+        }
+    }
+}

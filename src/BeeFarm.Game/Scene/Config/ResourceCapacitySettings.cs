@@ -1,0 +1,13 @@
+namespace BeeFarm.Game.Scene.Config;
+
+/// <summary>The capacities shown beside the counts on the counters; nothing limits a count to them.</summary>
+public sealed class ResourceCapacitySettings
+{
+    public required int MaxHoneyCount { get; init; }
+
+    public required int MaxWoodCount { get; init; }
+
+    public required int MaxSeedCount { get; init; }
+
+    public required int MaxWaterCount { get; init; }
+}
