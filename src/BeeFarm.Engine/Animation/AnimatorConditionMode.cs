@@ -1,0 +1,12 @@
+namespace BeeFarm.Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>A trigger is set, or a bool is true.</summary>
+    If,
+
+    /// <summary>A bool is false (or a trigger is not set).</summary>
+    IfNot,
+    Greater,
+    Less,
+}

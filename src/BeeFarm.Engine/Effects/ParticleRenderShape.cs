@@ -1,0 +1,11 @@
+namespace BeeFarm.Engine.Effects;
+
+/// <summary>How the backend draws each particle.</summary>
+public enum ParticleRenderShape
+{
+    /// <summary>A small lit cube, turned by the particle's rotation.</summary>
+    Cube,
+
+    /// <summary>A flat square facing the camera.</summary>
+    Quad,
+}
