@@ -1,0 +1,490 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using BeeFarm.Engine.Platform;
+using Microsoft.Win32.SafeHandles;
+
+namespace BeeFarm.Engine.Storage;
+
+/// <summary>
+/// The saved-progress store on disk: one JSON object (key to int or string) in a file of the data folder.
+/// <para>
+/// Every change rewrites the whole file at once: a temp file beside it, then put in its place in one step (an atomic
+/// swap, or a rename over it), so a process killed at any moment leaves the old file or the new one, never half of
+/// one, and no change that returned is lost. Making it survive a power cut (fsync of the file and the folder) is left
+/// to a background thread, at most once a second while changes are pending, and to <see cref="Flush"/> /
+/// <see cref="Dispose"/> at quit, so a change never waits for the disk on the frame.
+/// </para>
+/// <para>
+/// A file that cannot be written is reported once in the log; the values stay in memory and the next change (or the
+/// flush at quit) tries again. A damaged file is kept aside under a timestamped name and the store starts from what
+/// could be read of it.
+/// </para>
+/// Use it from one thread (the game's); only the flushing runs on another.
+/// </summary>
+public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
+{
+    public const string DefaultFileName = "progress.json";
+
+    private const string TempSuffix = ".tmp";
+    private const string DamagedInfix = ".damaged-";
+
+    private static readonly TimeSpan _defaultFlushInterval = TimeSpan.FromSeconds(1);
+
+    private readonly SortedList<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly Log _log;
+    private readonly string _folder;
+    private readonly string _tempPath;
+    private readonly byte[] _filePathNative;
+    private readonly byte[] _tempPathNative;
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly Utf8JsonWriter _writer;
+
+    // Windows refuses to rename over a file that anyone holds open, so there the flusher and the rename take turns.
+    private readonly Lock _renameGate = new();
+    private readonly Lock _flushLock = new();
+    private readonly object _signal = new();
+    private readonly Thread _flusher;
+    private readonly TimeSpan _flushInterval;
+    private readonly Func<DateTime> _clock;
+
+    // Replaces done (main thread) and replaces known durable (flusher, under _flushLock).
+    private long _writtenGeneration;
+    private long _flushedGeneration;
+
+    // Under _signal. The flusher is woken only when it waits for a change: waking it costs the frame a system call.
+    private bool _changeSignalled;
+    private bool _flusherWaiting;
+    private bool _stopping;
+
+    // Main thread only.
+    private bool _unsaved;
+    private bool _saveFailing;
+    private bool _savingDisabled;
+    private bool _tempMayExist = true;
+    private bool _targetIsOurs;
+    private bool _disposed;
+
+    // Flusher to main thread: a problem to put in the log (the log is not thread-safe).
+    private string? _flushProblem;
+    private bool _flushFailing;
+
+    /// <param name="folder">The data folder; created if missing.</param>
+    /// <param name="log">Where load and save problems are reported.</param>
+    /// <param name="fileName">The file's name in the folder.</param>
+    public FileKeyValueStore(string folder, Log log, string fileName = DefaultFileName)
+        : this(folder, log, fileName, _defaultFlushInterval, static () => DateTime.Now)
+    {
+    }
+
+    /// <param name="flushInterval">The least time between two background flushes (tests shorten it).</param>
+    /// <param name="clock">The local time, for naming a damaged file kept aside.</param>
+    internal FileKeyValueStore(string folder, Log log, string fileName, TimeSpan flushInterval, Func<DateTime> clock)
+    {
+        _log = log;
+        _folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(_folder, fileName);
+        _tempPath = FilePath + TempSuffix;
+        _filePathNative = FileExchange.NativePath(FilePath);
+        _tempPathNative = FileExchange.NativePath(_tempPath);
+        _flushInterval = flushInterval;
+        _clock = clock;
+        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true, SkipValidation = true });
+
+        Load();
+
+        _flusher = new Thread(FlushLoop) { IsBackground = true, Name = "progress flush" };
+        _flusher.Start();
+    }
+
+    /// <summary>The full path of the progress file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>True while a change has been written but not yet made durable on the disk.</summary>
+    internal bool HasUnflushedChanges =>
+        _unsaved || Interlocked.Read(ref _writtenGeneration) != Interlocked.Read(ref _flushedGeneration);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out StoredValue v) && !v.IsText ? v.Number : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out StoredValue v) && v.Text is string s ? s : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out StoredValue old) && !old.IsText && old.Number == value && !_unsaved)
+        {
+            return;
+        }
+
+        _values[key] = new StoredValue(value);
+        Save();
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (_values.TryGetValue(key, out StoredValue old) && string.Equals(old.Text, value, StringComparison.Ordinal) && !_unsaved)
+        {
+            return;
+        }
+
+        _values[key] = new StoredValue(value);
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key) || _unsaved)
+        {
+            Save();
+        }
+    }
+
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
+    {
+        var list = new List<KeyValuePair<string, object>>(_values.Count);
+        for (int i = 0; i < _values.Count; i++)
+        {
+            list.Add(new KeyValuePair<string, object>(_values.GetKeyAtIndex(i), _values.GetValueAtIndex(i).Boxed));
+        }
+
+        return list;
+    }
+
+    /// <summary>
+    /// Writes any change a failed write left unsaved, then waits until the file and its folder are on the disk.
+    /// Called at quit; too slow for a frame.
+    /// </summary>
+    public void Flush()
+    {
+        if (_unsaved)
+        {
+            Save();
+        }
+
+        FlushWritten();
+        ReportFlushProblem();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        lock (_signal)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_signal);
+        }
+
+        _flusher.Join();
+        Flush();
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (File.Exists(FilePath))
+            {
+                KeepDamagedAside("it could not be read (" + e.Message + ")");
+            }
+            else
+            {
+                _log.Error("The progress folder " + _folder + " could not be used: " + e.Message + " Progress is kept in memory only.");
+            }
+
+            return;
+        }
+
+        var skipped = new List<string>();
+        string? damage = ProgressFileReader.Read(bytes, _values, skipped);
+        if (damage is not null)
+        {
+            KeepDamagedAside(damage);
+        }
+        else
+        {
+            _targetIsOurs = true;
+        }
+
+        if (skipped.Count > 0)
+        {
+            _log.Warning(FilePath + ": skipped " + skipped.Count + (skipped.Count == 1 ? " value" : " values")
+                + " that are neither whole numbers in the int range nor strings (" + string.Join(", ", skipped)
+                + "); the next save leaves them out.");
+        }
+    }
+
+    private void KeepDamagedAside(string damage)
+    {
+        string stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = FilePath + DamagedInfix + stamp;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = FilePath + DamagedInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        string from = _values.Count switch
+        {
+            0 => "an empty store",
+            1 => "the 1 value read before the damage",
+            _ => "the " + _values.Count + " values read before the damage",
+        };
+        try
+        {
+            File.Move(FilePath, aside, overwrite: false);
+            _log.Warning("The progress file " + FilePath + " is damaged: " + damage + ". It was kept as " + aside
+                + "; starting from " + from + ".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving now would overwrite the only copy, so this session does not save at all.
+            _savingDisabled = true;
+            _log.Error("The progress file " + FilePath + " is damaged: " + damage + ", and it could not be kept aside ("
+                + e.Message + "). Starting from " + from + "; progress will not be saved this session.");
+        }
+    }
+
+    /// <summary>Writes the whole store to the temp file and puts it in the progress file's place; no fsync here.</summary>
+    private void Save()
+    {
+        ReportFlushProblem();
+        _unsaved = true;
+        if (_savingDisabled)
+        {
+            return;
+        }
+
+        Serialize();
+
+        try
+        {
+            if (_tempMayExist)
+            {
+                File.Delete(_tempPath);
+            }
+
+            // A new file rather than a truncated one: ext4 starts writing a truncated file out when it is closed.
+            _tempMayExist = true;
+            using (SafeFileHandle temp = File.OpenHandle(_tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.Read))
+            {
+                RandomAccess.Write(temp, _buffer.WrittenSpan, 0);
+            }
+
+            lock (_renameGate)
+            {
+                Replace();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _targetIsOurs = false;
+            TryDeleteTemp();
+            ReportSaveFailure(e.Message);
+            return;
+        }
+
+        _unsaved = false;
+        Interlocked.Increment(ref _writtenGeneration);
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            _log.Info("Progress is saved to " + FilePath + " again.");
+        }
+
+        lock (_signal)
+        {
+            _changeSignalled = true;
+            if (_flusherWaiting)
+            {
+                Monitor.Pulse(_signal);
+            }
+        }
+    }
+
+    /// <summary>Puts the temp file in the progress file's place in one step.</summary>
+    private void Replace()
+    {
+        // Swapping is only done over a file this store wrote or read: a swap would also take a folder in its place.
+        if (_targetIsOurs && FileExchange.TrySwap(_tempPathNative, _filePathNative))
+        {
+            // The temp name now holds the old progress, which is of no more use.
+            TryDeleteTemp();
+            return;
+        }
+
+        File.Move(_tempPath, FilePath, overwrite: true);
+        _tempMayExist = false;
+        _targetIsOurs = true;
+    }
+
+    private void Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        for (int i = 0; i < _values.Count; i++)
+        {
+            string key = _values.GetKeyAtIndex(i);
+            StoredValue value = _values.GetValueAtIndex(i);
+            if (value.Text is string text)
+            {
+                _writer.WriteString(key, text);
+            }
+            else
+            {
+                _writer.WriteNumber(key, value.Number);
+            }
+        }
+
+        _writer.WriteEndObject();
+        _writer.Flush();
+    }
+
+    private void ReportSaveFailure(string reason)
+    {
+        if (_saveFailing)
+        {
+            return;
+        }
+
+        _saveFailing = true;
+        _log.Error("Progress could not be saved to " + FilePath + ": " + reason
+            + " It is kept in memory and saving is tried again at the next change.");
+    }
+
+    private void TryDeleteTemp()
+    {
+        try
+        {
+            File.Delete(_tempPath);
+            _tempMayExist = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next save overwrites it, and loading never reads it.
+        }
+    }
+
+    private void FlushLoop()
+    {
+        while (true)
+        {
+            lock (_signal)
+            {
+                while (!_changeSignalled && !_stopping)
+                {
+                    _flusherWaiting = true;
+                    Monitor.Wait(_signal);
+                    _flusherWaiting = false;
+                }
+
+                if (_stopping)
+                {
+                    return;
+                }
+
+                _changeSignalled = false;
+            }
+
+            FlushWritten();
+
+            lock (_signal)
+            {
+                if (Interlocked.Read(ref _writtenGeneration) != Interlocked.Read(ref _flushedGeneration))
+                {
+                    // A change landed meanwhile, or the flush failed: flush again after the pause.
+                    _changeSignalled = true;
+                }
+
+                long until = Environment.TickCount64 + (long)_flushInterval.TotalMilliseconds;
+                for (long left = until - Environment.TickCount64; left > 0 && !_stopping; left = until - Environment.TickCount64)
+                {
+                    Monitor.Wait(_signal, TimeSpan.FromMilliseconds(left));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Makes the last replace durable. It only reads the progress file, never writes it: the generation is taken
+    /// before the file is opened, so the file synced is that generation or a newer one, and a replace that lands
+    /// meanwhile stays pending for the next flush.
+    /// </summary>
+    private void FlushWritten()
+    {
+        lock (_flushLock)
+        {
+            long generation = Interlocked.Read(ref _writtenGeneration);
+            if (generation == Interlocked.Read(ref _flushedGeneration))
+            {
+                return;
+            }
+
+            try
+            {
+                if (OperatingSystem.IsWindows())
+                {
+                    lock (_renameGate)
+                    {
+                        SyncFile(FileAccess.Write);
+                    }
+                }
+                else
+                {
+                    // fsync needs no write access on Unix, and a rename over an open file is fine there.
+                    SyncFile(FileAccess.Read);
+                }
+
+                DirectorySync.Flush(_folder);
+                Interlocked.Exchange(ref _flushedGeneration, generation);
+                _flushFailing = false;
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                // Gone from under us: the next save reports it.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!_flushFailing)
+                {
+                    _flushFailing = true;
+                    Interlocked.Exchange(ref _flushProblem, "Progress in " + FilePath
+                        + " could not be made durable on the disk: " + e.Message);
+                }
+            }
+        }
+    }
+
+    private void SyncFile(FileAccess access)
+    {
+        using SafeFileHandle file = File.OpenHandle(FilePath, FileMode.Open, access, FileShare.ReadWrite | FileShare.Delete);
+        RandomAccess.FlushToDisk(file);
+    }
+
+    private void ReportFlushProblem()
+    {
+        if (Volatile.Read(ref _flushProblem) is not null && Interlocked.Exchange(ref _flushProblem, null) is string problem)
+        {
+            _log.Error(problem);
+        }
+    }
+}
