@@ -13,7 +13,10 @@ public struct Particle
 
     public Color Color { get; internal set; }
 
-    public Quaternion Rotation { get; internal set; }
+    /// <summary>The cube's turn: its start rotation spun for its age (worked out here, as only drawing needs it).</summary>
+    public readonly Quaternion Rotation => SpinSpeed == 0f
+        ? StartRotation
+        : Quaternion.Normalize(Quaternion.CreateFromAxisAngle(SpinAxis, SpinSpeed * Age * (MathF.PI / 180f)) * StartRotation);
 
     /// <summary>Seconds since birth.</summary>
     public float Age { get; internal set; }

@@ -162,9 +162,6 @@ public sealed class ParticleEffect : Component
         float life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
         p.Size = s.SizeOverLife is null ? p.StartSize : p.StartSize * MathF.Max(0f, s.SizeOverLife.Evaluate(life));
         p.Color = Multiply(p.StartColor, Color.Lerp(s.ColorAtBirth, s.ColorAtDeath, life));
-        p.Rotation = p.SpinSpeed == 0f
-            ? p.StartRotation
-            : Quaternion.Normalize(Quaternion.CreateFromAxisAngle(p.SpinAxis, p.SpinSpeed * p.Age * Mathx.Deg2Rad) * p.StartRotation);
         p.Position = local ? Vector3.Transform(p.SimPosition, toWorld) : p.SimPosition;
     }
 
