@@ -1,4 +1,5 @@
 using BeeFarm.Engine.Animation;
+using BeeFarm.Engine.Effects;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Scenes;
@@ -394,6 +395,27 @@ public class AnimatorTimelineTests
         Assert.Equal(0, AnimationSystem.For(host.Scene).Count);
     }
 
+    [Fact]
+    public void Events_fire_after_the_per_frame_steps_and_before_the_end_of_the_frame_and_particles_played_then_exist_by_its_end()
+    {
+        AnimationClip clip = new AnimationClipBuilder("Tick", 1f, loop: true).Event(0f, "Tick").Build();
+        AnimatorController controller = new AnimatorControllerBuilder("c").Layer("Base", l => l.State("Tick", clip)).Build();
+        FrameProbe probe = null!;
+        using HeadlessHost host = TestScene.Host(s =>
+        {
+            SceneObject o = s.CreateObject("Probe");
+            probe = o.AddComponent<FrameProbe>();
+            o.AddComponent<Animator>().Controller = controller;
+            ParticleEffect effect = o.AddComponent<ParticleEffect>();
+            effect.Settings = ParticlePresets.Dust();
+            probe.Effect = effect;
+        }, new HeadlessOptions { RethrowCallbackErrors = true });
+
+        host.Step();
+
+        Assert.Equal(new[] { "frame", "event", "end with 14 particles" }, probe.Seen);
+    }
+
     private static AnimationClip Loop(string name) => new AnimationClipBuilder(name, 1f, loop: true).Build();
 
     private static HeadlessHost Host(AnimatorController controller, Action<Animator> setUp, float frameTime = 1f / 60f) =>
@@ -403,4 +425,21 @@ public class AnimatorTimelineTests
             a.Controller = controller;
             setUp(a);
         }, new HeadlessOptions { FrameTime = frameTime, RethrowCallbackErrors = true });
+
+    private sealed class FrameProbe : Component
+    {
+        public List<string> Seen { get; } = new();
+
+        public ParticleEffect? Effect { get; set; }
+
+        protected override void OnCreated() => GetComponent<Animator>()!.Events.Register("Tick", () =>
+        {
+            Seen.Add("event");
+            Effect!.Play();
+        });
+
+        protected override void OnFrame() => Seen.Add("frame");
+
+        protected override void OnEndOfFrame() => Seen.Add("end with " + Effect!.ParticleCount + " particles");
+    }
 }
