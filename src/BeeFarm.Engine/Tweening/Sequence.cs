@@ -76,6 +76,7 @@ public readonly struct Sequence : ITweenHandle
         return this;
     }
 
+    /// <summary>Runs the callback after everything added so far (see <see cref="InsertCallback"/>).</summary>
     public Sequence AppendCallback(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
@@ -87,7 +88,10 @@ public readonly struct Sequence : ITweenHandle
         return this;
     }
 
-    /// <summary>Runs the callback at a time on the timeline (on the first update at or past it, once per cycle).</summary>
+    /// <summary>
+    /// Runs the callback at a time on the timeline: at step 7 of the first frame at or past it, once per cycle;
+    /// callbacks at the same time run in the order they were added.
+    /// </summary>
     public Sequence InsertCallback(float atTime, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

@@ -32,7 +32,10 @@ public static class TweenHandleExtensions
         return handle;
     }
 
-    /// <summary>Runs when the tween reaches its end (not when it is killed without completing).</summary>
+    /// <summary>
+    /// Runs when the tween reaches its end, at step 7 of the frame (or inside the call that completes it); not when it
+    /// is killed without completing.
+    /// </summary>
     public static T OnComplete<T>(this T handle, Action? callback)
         where T : struct, ITweenHandle
     {
@@ -44,7 +47,7 @@ public static class TweenHandleExtensions
         return handle;
     }
 
-    /// <summary>Runs after every update that moved the value.</summary>
+    /// <summary>Runs after every update that moved the value, at step 7 of the frame.</summary>
     public static T OnUpdate<T>(this T handle, Action? callback)
         where T : struct, ITweenHandle
     {
