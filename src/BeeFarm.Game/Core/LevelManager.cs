@@ -1,4 +1,5 @@
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Engine.Tweening;
 
 namespace BeeFarm.Game.Core;
 
@@ -33,9 +34,6 @@ public sealed class LevelManager : SingletonMB<LevelManager>
     /// <summary>Zero-based; what the player sees is this + 1.</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
 
-    /// <summary>Clears every tween before and after asking for the reload (hook for the tween layer).</summary>
-    public static Action? ClearAllTweens { get; set; }
-
     public void StartLevel() => LevelStartedEvent?.Invoke(_currentLevelIndex);
 
     /// <summary>The player died: the state becomes Failed, then the failure is announced.</summary>
@@ -53,9 +51,9 @@ public sealed class LevelManager : SingletonMB<LevelManager>
     public void LoadCurrentLevel(bool hasFailed)
     {
         _ = hasFailed;
-        ClearAllTweens?.Invoke();
+        Tween.Clear();
         Scene.RequestReload();
-        ClearAllTweens?.Invoke();
+        Tween.Clear();
     }
 
     public void LoadLevel(int levelIndex, bool hasFailed)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Engine.Tweening;
 using BeeFarm.Engine.UI;
 
 namespace BeeFarm.Game.UI;
@@ -15,8 +16,12 @@ public sealed class LevelProgressController : Component
 
     public UIText? LevelText { get; set; }
 
+    private Tweener? _slideTween;
+
     public void SetLevelIndex(int levelIndex)
     {
+        _slideTween?.Kill();
+        _slideTween = null;
         if (LevelSlider is not null)
         {
             LevelSlider.Value = 0f;
@@ -28,11 +33,21 @@ public sealed class LevelProgressController : Component
         }
     }
 
+    /// <summary>Slides to the value over 0.5 s from wherever the slider stands; one tween is kept and restarted.</summary>
     public void SetProgress(float progress)
     {
-        if (LevelSlider is not null)
+        UISlider? slider = LevelSlider;
+        if (slider is null)
         {
-            LevelSlider.Value = progress;
+            return;
         }
+
+        if (_slideTween is Tweener kept && kept.IsActive)
+        {
+            kept.ChangeEndValue(progress, readStartAgain: true).Play().Restart();
+            return;
+        }
+
+        _slideTween = Tween.To(() => slider.Value, v => slider.Value = v, progress, SlideDuration).SetAutoKill(false).BindTo(this);
     }
 }

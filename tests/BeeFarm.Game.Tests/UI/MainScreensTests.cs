@@ -52,6 +52,30 @@ public class MainScreensTests
     }
 
     [Fact]
+    public void Progress_slides_over_half_a_second_and_holds_when_set_every_frame()
+    {
+        using HeadlessHost host = FarmHost.Start();
+        host.Step();
+        LevelProgressController bar = UIController.Instance!.LevelProgressController!;
+        bar.SetProgress(0.8f);
+        host.StepSeconds(0.25);
+        Assert.InRange(bar.LevelSlider!.Value, 0.05f, 0.79f);
+        host.StepSeconds(0.3);
+        Assert.Equal(0.8f, bar.LevelSlider.Value, 4);
+
+        for (int i = 0; i < 30; i++)
+        {
+            bar.SetProgress(0.8f);
+            host.Step();
+            Assert.Equal(0.8f, bar.LevelSlider.Value, 4);
+        }
+
+        bar.SetProgress(0.2f);
+        host.StepSeconds(0.6);
+        Assert.Equal(0.2f, bar.LevelSlider.Value, 4);
+    }
+
+    [Fact]
     public void Buttons_hide_both_panels_before_raising_their_events()
     {
         using HeadlessHost host = FarmHost.Start();
