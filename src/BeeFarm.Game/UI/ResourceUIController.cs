@@ -2,6 +2,7 @@ using System.Globalization;
 using BeeFarm.Engine.UI;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Economy;
+using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.UI;
 
@@ -14,6 +15,7 @@ public sealed class ResourceUIController : SingletonMB<ResourceUIController>
     public const float MoneyAnimationDuration = 0.4f;
 
     private ResourcesManager? _resourcesManager;
+    // The buy panel, which this manager also runs, shows its prices.
     private PriceManager? _priceManager;
 
     // Set by the scene builder.
@@ -105,12 +107,5 @@ public sealed class ResourceUIController : SingletonMB<ResourceUIController>
         }
     }
 
-    // Interim until the number tween lands: the end value in the counters' number form.
-    private static void Animate(UIText? text, int from, int to, float duration)
-    {
-        if (text is not null)
-        {
-            text.Text = Ostrel.Tools.Extensions.NumberUtils.DToStrMinified(to);
-        }
-    }
+    private static void Animate(UIText? text, int from, int to, float duration) => text?.DONumberTextAnimate(from, to, duration);
 }

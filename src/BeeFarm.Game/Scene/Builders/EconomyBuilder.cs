@@ -2,6 +2,7 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.UI;
+using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.Scene.Builders;
 
@@ -24,6 +25,8 @@ public static class EconomyBuilder
         resources.MaxWoodCount = c.MaxWoodCount;
         resources.MaxFlowerSeedCount = c.MaxSeedCount;
         resources.MaxWaterCount = c.MaxWaterCount;
+
+        scene.CreateObject("TweenManualUpdater").AddComponent<TweenManualUpdater>();
 
         if (refs.Canvas is not null)
         {
