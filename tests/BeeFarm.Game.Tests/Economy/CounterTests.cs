@@ -51,6 +51,22 @@ public class CounterTests
     }
 
     [Fact]
+    public void After_a_reload_the_new_counters_follow_the_new_inventory_with_the_saved_stock()
+    {
+        using HeadlessHost host = Loaded(wood: 12);
+        ResourcesManager.Instance!.AddWoodCount(3, 0f);
+        host.Scene.RequestReload();
+        host.Step(2);
+
+        ResourcesManager r = ResourcesManager.Instance!;
+        ResourceUIController ui = ResourceUIController.Instance!;
+        Assert.Equal(15, r.WoodCount);
+        Assert.Equal("15", ui.WoodCountText!.Text);
+        r.AddWoodCount(1, 0f);
+        Assert.Equal("16", ui.WoodCountText.Text);
+    }
+
+    [Fact]
     public void The_counter_row_sits_on_the_hud_with_an_icon_beside_each_good()
     {
         using HeadlessHost host = Loaded();

@@ -90,6 +90,31 @@ public class NumberTweenTests
     }
 
     [Fact]
+    public void The_same_changes_roll_the_same_texts_frame_by_frame()
+    {
+        using var culture = new CultureScope("en-US");
+        List<(double, string)> Run()
+        {
+            using HeadlessHost host = Loaded(money: 500, honey: 1);
+            ResourcesManager r = ResourcesManager.Instance!;
+            r.EarnMoney(1234);
+            r.AddHoneyCount(7, 0.6f);
+            UIText money = ResourceUIController.Instance!.MoneyAmountText!;
+            UIText honey = ResourceUIController.Instance.HoneyCountText!;
+            var seen = new List<(double, string)>();
+            for (int i = 0; i < 45; i++)
+            {
+                host.Step();
+                seen.Add((host.Time, money.Text + " " + honey.Text));
+            }
+
+            return seen;
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
     public void An_animated_change_writes_group_separators_that_the_loaded_text_had_not()
     {
         using var culture = new CultureScope("de-DE");
