@@ -1,39 +1,54 @@
-using System.Numerics;
-using BeeFarm.Engine.Input;
-using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using Raylib_cs;
-using EngineColor = BeeFarm.Engine.Rendering.Color;
-using RaylibColor = Raylib_cs.Color;
 
 namespace BeeFarm.Desktop;
 
 /// <summary>
 /// The window: drives the engine's frame with measured time, feeds it the OS input, and draws the scene.
+/// F11 switches full screen, F12 saves a screenshot into the data folder.
 /// </summary>
 public static class DesktopHost
 {
     public const string WindowTitle = "Bee Farm";
+    public const string ScreenshotFolder = "ScreenShots";
 
     /// <summary>Runs until the window is closed or the frame limit is reached.</summary>
     public static void Run(Scene scene, DesktopOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(options);
+        OpenWindow(options.Width, options.Height, options.Antialiasing, vsync: true);
         try
         {
-            Raylib.SetTargetFPS(scene.Time.TargetFrameRate);
-            using var renderer = new SceneRenderer();
+            int targetFps = scene.Time.TargetFrameRate;
+            Raylib.SetTargetFPS(targetFps);
+            using var renderer = new SceneRenderer(scene.Log.Warning);
+            var input = new OsInput();
             int frames = 0;
             while (!Raylib.WindowShouldClose())
             {
+                if (scene.Time.TargetFrameRate != targetFps)
+                {
+                    targetFps = scene.Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(targetFps);
+                }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+
                 scene.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // A frame-limited run (screenshots, CI) steps fixed time so it shows the same moment every time.
                 float dt = options.FrameLimit is null ? Raylib.GetFrameTime() : 1f / 60f;
-                options.InputScript?.ApplyUpTo(scene.Time.TimeAsDouble + dt, scene.InputFeed);
+                scene.MakeCurrent();
                 if (options.InputScript is null)
                 {
-                    FeedInput(scene.InputFeed);
+                    input.Feed(scene.InputFeed);
+                }
+                else
+                {
+                    options.InputScript.ApplyUpTo(scene.Time.TimeAsDouble + dt, scene.InputFeed);
                 }
 
                 scene.RunFrame(dt);
@@ -48,15 +63,10 @@ public static class DesktopHost
                 }
                 else if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
-                    Screenshot.CaptureInto(Path.Combine(options.DataDir, "ScreenShots"));
+                    TakeScreenshot(scene, options);
                 }
 
                 Raylib.EndDrawing();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                {
-                    Raylib.ToggleFullscreen();
-                }
-
                 if (last)
                 {
                     break;
@@ -69,26 +79,43 @@ public static class DesktopHost
         }
     }
 
-    internal static RaylibColor ToRaylib(EngineColor c) =>
-        new((byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f), (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
-
-    private static void FeedInput(InputFeed feed)
+    /// <summary>Opens the game's window (also for the render benchmark); throws when the graphics cannot start.</summary>
+    public static void OpenWindow(int width, int height, bool antialiasing, bool vsync)
     {
-        Vector2 mouse = Raylib.GetMousePosition();
-        feed.MovePointer(mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (antialiasing)
         {
-            feed.PressPointer(mouse);
+            flags |= ConfigFlags.Msaa4xHint;
         }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (vsync)
         {
-            feed.ReleasePointer();
+            flags |= ConfigFlags.VSyncHint;
         }
 
-        foreach ((KeyCode key, KeyboardKey rl) in KeyMap.Pairs)
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, WindowTitle);
+        if (!Raylib.IsWindowReady())
         {
-            feed.SetKey(key, Raylib.IsKeyDown(rl));
+            throw new InvalidOperationException("the window could not be opened (OpenGL 3.3 is needed)");
+        }
+
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game; the window closes from its frame.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private static void TakeScreenshot(Scene scene, DesktopOptions options)
+    {
+        try
+        {
+            string path = Screenshot.CaptureInto(Path.Combine(options.DataDir, ScreenshotFolder));
+            scene.Log.Info("Screenshot saved to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            scene.Log.Warning("The screenshot could not be saved: " + e.Message);
         }
     }
 }

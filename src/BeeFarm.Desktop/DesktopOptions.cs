@@ -19,4 +19,7 @@ public sealed class DesktopOptions
     public required string DataDir { get; init; }
 
     public InputScript? InputScript { get; init; }
+
+    /// <summary>Smooth the edges of meshes (4× multisampling).</summary>
+    public bool Antialiasing { get; init; } = true;
 }

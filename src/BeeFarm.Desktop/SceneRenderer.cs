@@ -1,80 +1,442 @@
 using System.Numerics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Engine.UI;
 using Raylib_cs;
 using EngineCamera = BeeFarm.Engine.Rendering.Camera;
+using EngineColor = BeeFarm.Engine.Rendering.Color;
+using Material = BeeFarm.Engine.Rendering.Material;
+using Transform = BeeFarm.Engine.Scenes.Transform;
 
 namespace BeeFarm.Desktop;
 
 /// <summary>
-/// Draws the scene's mesh renderers through its main camera. The engine's space is left-handed; the graphics
-/// library's is right-handed, so z is negated here, at the drawing boundary only.
+/// Draws a scene through its main camera: solid meshes (instanced by mesh and shading), blob shadows, the world drawers
+/// (particles), then everything see-through from far to near (meshes with alpha, sprites, arc rings, world texts and
+/// world canvases), and the screen canvases on top. The engine's space is left-handed; the graphics library's is
+/// right-handed, so z is negated here, at the drawing boundary only (<see cref="RenderView"/>).
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IDisposable
 {
-    private static readonly Matrix4x4 _flipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private const float ShadowLift = 0.02f;
+    private static readonly EngineColor _defaultSky = new(0.62f, 0.82f, 0.95f);
+    private static readonly EngineColor _shadowColor = new(0.05f, 0.09f, 0.04f);
 
-    private readonly Dictionary<PrimitiveMesh, Mesh> _meshes = new();
-    private readonly List<MeshRenderer> _renderers = new(256);
-    private Raylib_cs.Material _material;
+    private readonly MeshCache _meshes = new();
+    private readonly MeshBatcher _opaque = new();
+    private readonly MeshBatcher _shadows = new();
+    private readonly LitShader _shader;
+    private readonly SpriteAtlas _atlas;
+    private readonly FontAtlas _font;
+    private readonly ShapePainter _shapes;
+    private readonly TextPainter _text;
+    private readonly WorldPainter _world;
+    private readonly CanvasPainter _canvas;
+    private readonly GpuMesh _shadowDisc;
+    private readonly List<IWorldDrawer> _worldDrawers;
+    private readonly List<SeeThrough> _seeThrough = new(64);
+    private readonly FarToNear _farToNear = new();
+    private readonly float[] _single = new float[GpuMesh.InstanceFloats];
+    private int _frame;
 
-    public SceneRenderer()
+    /// <param name="warn">Where problems that do not stop drawing are reported (a missing font file).</param>
+    public SceneRenderer(Action<string>? warn = null)
     {
-        _material = Raylib.LoadMaterialDefault();
-        _meshes[PrimitiveMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 16);
+        warn ??= static _ => { };
+        _shader = new LitShader();
+        _atlas = new SpriteAtlas();
+        _font = new FontAtlas(Path.Combine(AppContext.BaseDirectory, "Fonts", FontAtlas.FontFileName), warn);
+        _shapes = new ShapePainter(_atlas);
+        _text = new TextPainter(_font);
+        _world = new WorldPainter(_shapes, _text, _atlas);
+        _canvas = new CanvasPainter(_shapes, _text, _atlas);
+        _shadowDisc = _meshes.Get(ShadowDisc.Mesh);
+        _worldDrawers = CreateWorldDrawers();
     }
+
+    private enum SeeThroughKind
+    {
+        Mesh,
+        MeshRing,
+        Sprite,
+        Text,
+        Canvas,
+    }
+
+    public RenderStats LastStats { get; private set; }
 
     public void Draw(Scene scene)
     {
+        ArgumentNullException.ThrowIfNull(scene);
+        _frame++;
+        _font.ApplyPending();
         EngineCamera? cam = EngineCamera.Main(scene);
-        Raylib.ClearBackground(DesktopHost.ToRaylib(cam?.Background ?? new BeeFarm.Engine.Rendering.Color(0.6f, 0.8f, 0.95f)));
-        if (cam is null)
+        Raylib.ClearBackground(ToRaylib(cam?.Background ?? _defaultSky));
+        int meshCalls = 0;
+        int instances = 0;
+        int seeThrough = 0;
+        int shadows = 0;
+        if (cam is not null)
         {
-            return;
+            DrawWorld(scene, cam, out meshCalls, out instances, out seeThrough, out shadows);
         }
 
-        BeeFarm.Engine.Scenes.Transform t = cam.Transform;
-        var camera = new Camera3D
+        _canvas.ResetCount();
+        DrawScreenCanvases(scene);
+        LastStats = new RenderStats(meshCalls, instances, seeThrough, shadows, _canvas.Elements);
+        if (_frame % 300 == 0)
         {
-            Position = FlipZ(t.Position),
-            Target = FlipZ(t.Position + t.Forward),
-            Up = FlipZ(t.Up),
-            FovY = cam.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
-        Raylib.BeginMode3D(camera);
-        _renderers.Clear();
-        scene.FindAll(_renderers);
-        foreach (MeshRenderer r in _renderers)
-        {
-            if (!r.IsActiveAndEnabled || r.Material is null || !_meshes.TryGetValue(r.Mesh, out Mesh mesh))
-            {
-                continue;
-            }
-
-            unsafe
-            {
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = DesktopHost.ToRaylib(r.Material.Color);
-            }
-
-            Matrix4x4 world = _flipZ * r.Transform.LocalToWorld * _flipZ;
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+            _meshes.Evict(_frame);
+            _opaque.Forget(static m => m.IsDisposed);
         }
-
-        Raylib.EndMode3D();
     }
 
     public void Dispose()
     {
-        foreach (Mesh m in _meshes.Values)
+        foreach (IWorldDrawer d in _worldDrawers)
         {
-            Raylib.UnloadMesh(m);
+            d.Dispose();
         }
 
-        _meshes.Clear();
+        _meshes.Dispose();
+        _shader.Dispose();
+        _atlas.Dispose();
+        _font.Dispose();
     }
 
-    private static Vector3 FlipZ(Vector3 v) => new(v.X, v.Y, -v.Z);
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) =>
+        new((byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f), (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
+
+    // The extra drawers of the world, in drawing order: add particle effects and other backend drawers here.
+    private static List<IWorldDrawer> CreateWorldDrawers() => new();
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
+        float y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
+        float z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void DrawWorld(Scene scene, EngineCamera cam, out int meshCalls, out int instances, out int seeThroughCount, out int shadowCount)
+    {
+        CameraView view = cam.View;
+        RenderRegistry registry = RenderRegistry.For(scene);
+        Rlgl.SetClipPlanes(view.NearPlane, view.FarPlane);
+        var camera3D = new Camera3D
+        {
+            Position = RenderView.ToGl(view.Position),
+            Target = RenderView.ToGl(view.Position + view.Forward),
+            Up = RenderView.ToGl(view.Up),
+            FovY = view.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(camera3D);
+        var rv = new RenderView(scene, cam, view, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview(), registry.Sun);
+
+        _seeThrough.Clear();
+        CollectMeshes(registry, view);
+        DrawSolid(rv);
+        meshCalls = _opaque.DrawCalls;
+        instances = _opaque.Instances;
+        shadowCount = DrawShadows(registry, rv);
+        foreach (IWorldDrawer d in _worldDrawers)
+        {
+            d.Draw(rv);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        CollectSeeThrough(scene, registry, view);
+        seeThroughCount = _seeThrough.Count;
+        DrawSeeThrough(scene, rv);
+        Raylib.EndMode3D();
+    }
+
+    private void CollectMeshes(RenderRegistry registry, in CameraView view)
+    {
+        _opaque.Clear();
+        IReadOnlyList<MeshRenderer> renderers = registry.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            int slots = r.MaterialCount;
+            if (slots == 0)
+            {
+                continue;
+            }
+
+            GpuMesh mesh = _meshes.Get(r, _frame);
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            Vector3 centre = Vector3.Transform(mesh.Bounds.Center, world);
+            if (!view.IsSphereVisible(centre, mesh.Bounds.Radius * MaxScale(world)))
+            {
+                continue;
+            }
+
+            Matrix4x4 model = RenderView.ModelToGl(world);
+            for (int s = 0; s < mesh.SubMeshes.Length; s++)
+            {
+                int slot = Math.Min(s, slots - 1);
+                Material material = r.GetMaterial(slot);
+                EngineColor color = r.GetColor(slot);
+                if (color.A <= 0.002f)
+                {
+                    continue;
+                }
+
+                if (material.Kind == MaterialKind.ArcRing)
+                {
+                    if (s == 0)
+                    {
+                        _seeThrough.Add(new SeeThrough(view.WorldToCamera(centre).Z, SeeThroughKind.MeshRing, r, null, 0, false, color, default));
+                    }
+
+                    continue;
+                }
+
+                bool unlit = material.Kind == MaterialKind.Unlit;
+                if (color.A < 0.999f)
+                {
+                    _seeThrough.Add(new SeeThrough(view.WorldToCamera(centre).Z, SeeThroughKind.Mesh, r, mesh, s, unlit, color, model));
+                }
+                else
+                {
+                    _opaque.Add(mesh, s, unlit, model, color);
+                }
+            }
+        }
+    }
+
+    private void DrawSolid(in RenderView rv)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        BeginOwnMeshes();
+        _shader.Begin(rv);
+        _opaque.DrawAll(_shader);
+        EndOwnMeshes();
+        Rlgl.EnableColorBlend();
+    }
+
+    // Our front faces wind the other way round from the library's once z is negated: cull its "front" faces instead.
+    private static void BeginOwnMeshes()
+    {
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+    }
+
+    private void EndOwnMeshes()
+    {
+        _shader.End();
+        Rlgl.SetCullFace(1);
+    }
+
+    private int DrawShadows(RenderRegistry registry, in RenderView rv)
+    {
+        IReadOnlyList<BlobShadow> blobs = registry.BlobShadows;
+        if (blobs.Count == 0)
+        {
+            return 0;
+        }
+
+        _shadows.Clear();
+        for (int i = 0; i < blobs.Count; i++)
+        {
+            BlobShadow b = blobs[i];
+            Vector3 p = b.Transform.Position;
+            float height = Math.Max(0f, p.Y - b.GroundHeight);
+            float fade = b.FadeHeight > 0f ? 1f - Math.Clamp(height / b.FadeHeight, 0f, 1f) : 1f;
+            if (fade <= 0f || b.Opacity <= 0f || b.Radius <= 0f)
+            {
+                continue;
+            }
+
+            float size = b.Radius * 2f * (0.6f + (0.4f * fade));
+            var ground = new Vector3(p.X, b.GroundHeight + ShadowLift, p.Z);
+            if (!rv.View.IsSphereVisible(ground, size))
+            {
+                continue;
+            }
+
+            Matrix4x4 world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(ground);
+            _shadows.Add(_shadowDisc, 0, true, RenderView.ModelToGl(world), _shadowColor.WithAlpha(Math.Clamp(b.Opacity, 0f, 1f) * fade));
+        }
+
+        Rlgl.DisableDepthMask();
+        BeginOwnMeshes();
+        _shader.Begin(rv);
+        _shadows.DrawAll(_shader);
+        EndOwnMeshes();
+        Rlgl.EnableDepthMask();
+        return _shadows.Instances;
+    }
+
+    private void CollectSeeThrough(Scene scene, RenderRegistry registry, in CameraView view)
+    {
+        IReadOnlyList<SpriteRenderer> sprites = registry.SpriteRenderers;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            SpriteRenderer s = sprites[i];
+            if ((s.Sprite is null && !s.IsArcRing) || s.DrawColor.A <= 0.002f)
+            {
+                continue;
+            }
+
+            Vector3 p = s.Transform.Position;
+            Vector3 scale = s.Transform.LossyScale;
+            float radius = MathF.Max(MathF.Abs(s.Size.X * scale.X), MathF.Abs(s.Size.Y * scale.Y));
+            if (radius > 0f && view.IsSphereVisible(p, radius))
+            {
+                _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Sprite, s, null, 0, false, default, default));
+            }
+        }
+
+        IReadOnlyList<WorldText> texts = registry.WorldTexts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            WorldText t = texts[i];
+            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0.002f)
+            {
+                continue;
+            }
+
+            Vector3 p = t.Transform.Position;
+            if (view.IsSphereVisible(p, t.Size * t.Text.Length * t.Transform.LossyScale.Y))
+            {
+                _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Text, t, null, 0, false, default, default));
+            }
+        }
+
+        CanvasSystem? canvases = scene.GetService<CanvasSystem>();
+        if (canvases is not null)
+        {
+            IReadOnlyList<UIElement> roots = canvases.Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                UIElement root = roots[i];
+                if (CanvasSystem.ModeOf(root) == CanvasRenderMode.WorldSpace)
+                {
+                    Vector3 p = root.Transform.Position;
+                    if (view.WorldToCamera(p).Z > 0f)
+                    {
+                        _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Canvas, root, null, 0, false, default, default));
+                    }
+                }
+            }
+        }
+
+        _seeThrough.Sort(_farToNear);
+    }
+
+    private void DrawSeeThrough(Scene scene, in RenderView rv)
+    {
+        if (_seeThrough.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        CanvasSystem? canvases = scene.GetService<CanvasSystem>();
+        bool shaderReady = false;
+        foreach (SeeThrough item in _seeThrough)
+        {
+            switch (item.Kind)
+            {
+                case SeeThroughKind.Mesh:
+                    Rlgl.DrawRenderBatchActive();
+                    BeginOwnMeshes();
+                    if (shaderReady)
+                    {
+                        _shader.Bind();
+                    }
+                    else
+                    {
+                        _shader.Begin(rv);
+                        shaderReady = true;
+                    }
+
+                    _shader.SetUnlit(item.Unlit);
+                    WriteInstance(item.Model, item.Color);
+                    item.Mesh!.DrawInstanced(item.SubMesh, _single, 1);
+                    EndOwnMeshes();
+                    Rlgl.DisableBackfaceCulling();
+                    break;
+                case SeeThroughKind.MeshRing:
+                    _world.DrawMeshRing((MeshRenderer)item.Source, item.Color);
+                    break;
+                case SeeThroughKind.Sprite:
+                    _world.DrawSprite((SpriteRenderer)item.Source, rv);
+                    break;
+                case SeeThroughKind.Text:
+                    _world.DrawText((WorldText)item.Source, rv);
+                    break;
+                case SeeThroughKind.Canvas:
+                    DrawWorldCanvas(canvases!, (UIElement)item.Source, rv);
+                    break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawWorldCanvas(CanvasSystem canvases, UIElement root, in RenderView rv)
+    {
+        Canvas? settings = root.GetComponent<Canvas>();
+        Transform t = root.Transform;
+        float unit = settings?.WorldUnitsPerPixel ?? 0.01f;
+        Vector3 scale = t.LossyScale;
+        bool face = settings?.FaceCamera ?? true;
+        Vector3 right = face ? rv.Right : RenderView.ToGl(t.Right);
+        Vector3 up = face ? rv.Up : RenderView.ToGl(t.Up);
+        var map = new PlaneMap(RenderView.ToGl(t.Position), right * (unit * scale.X), up * (unit * scale.Y));
+        _canvas.Paint(canvases, root, map);
+    }
+
+    private void DrawScreenCanvases(Scene scene)
+    {
+        CanvasSystem? canvases = scene.GetService<CanvasSystem>();
+        if (canvases is null)
+        {
+            return;
+        }
+
+        IReadOnlyList<UIElement> roots = canvases.Roots;
+        if (roots.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            UIElement root = roots[i];
+            if (CanvasSystem.ModeOf(root) == CanvasRenderMode.ScreenSpace)
+            {
+                _canvas.Paint(canvases, root, PlaneMap.Screen(canvases.ScaleFactor(root), scene.Screen.Height));
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void WriteInstance(in Matrix4x4 model, EngineColor color)
+    {
+        System.Runtime.InteropServices.MemoryMarshal.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_single.AsSpan()), in model);
+        _single[16] = color.R;
+        _single[17] = color.G;
+        _single[18] = color.B;
+        _single[19] = color.A;
+    }
+
+    private readonly record struct SeeThrough(float Depth, SeeThroughKind Kind, object Source, GpuMesh? Mesh, int SubMesh, bool Unlit, EngineColor Color, Matrix4x4 Model);
+
+    private sealed class FarToNear : IComparer<SeeThrough>
+    {
+        public int Compare(SeeThrough x, SeeThrough y) => y.Depth.CompareTo(x.Depth);
+    }
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace BeeFarm.Desktop;
 
 /// <summary>Saves what has been drawn so far this frame as a PNG (call between drawing and the end of the frame).</summary>
-internal static class Screenshot
+public static class Screenshot
 {
     public static void Capture(string path)
     {
@@ -19,6 +19,8 @@ internal static class Screenshot
         Image image = Raylib.LoadImageFromScreen();
         try
         {
+            // See-through drawing leaves the screen's alpha below 1 in places; a screenshot is opaque.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib.ExportImage(image, path))
             {
                 throw new IOException("the screenshot could not be written to " + path);

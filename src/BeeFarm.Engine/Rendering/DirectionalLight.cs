@@ -10,4 +10,8 @@ public sealed class DirectionalLight : Component
     public float Intensity { get; set; } = 1f;
 
     public Color Ambient { get; set; } = new(0.4f, 0.4f, 0.45f);
+
+    protected override void OnEnabled() => RenderRegistry.For(Scene).LightRoster.Add(this);
+
+    protected override void OnDisabled() => RenderRegistry.For(Scene).LightRoster.Remove(this);
 }

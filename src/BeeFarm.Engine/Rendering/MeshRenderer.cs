@@ -1,42 +1,21 @@
-using BeeFarm.Engine.Scenes;
-
 namespace BeeFarm.Engine.Rendering;
 
-/// <summary>Draws a mesh at its object's transform with one material per slot (slot 0 is <see cref="Material"/>).</summary>
-public sealed class MeshRenderer : Component
+/// <summary>
+/// Draws a mesh at its object's transform: a built-in <see cref="Mesh"/>, or <see cref="MeshData"/> when set.
+/// Sub-mesh i is drawn with material slot i (sub-meshes beyond the slots use the last slot). A colour with alpha below 1
+/// is drawn see-through after the solid surfaces; alpha 0 is not drawn.
+/// </summary>
+public sealed class MeshRenderer : Renderer
 {
-    private readonly List<Material> _materials = new(1);
-
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
 
-    /// <summary>The first slot's material.</summary>
-    public Material? Material
-    {
-        get => _materials.Count > 0 ? _materials[0] : null;
-        set
-        {
-            if (value is null)
-            {
-                _materials.Clear();
-            }
-            else if (_materials.Count == 0)
-            {
-                _materials.Add(value);
-            }
-            else
-            {
-                _materials[0] = value;
-            }
-        }
-    }
+    /// <summary>A generated mesh drawn instead of <see cref="Mesh"/> (null: the built-in one).</summary>
+    public MeshData? MeshData { get; set; }
 
-    public IReadOnlyList<Material> Materials => _materials;
+    /// <summary>What is drawn: <see cref="MeshData"/> if set, else the built-in mesh.</summary>
+    public MeshData SharedMesh => MeshData ?? PrimitiveMeshes.Get(Mesh);
 
-    public Material GetMaterial(int slot) => _materials[slot];
+    protected override void OnEnabled() => RenderRegistry.For(Scene).MeshRoster.Add(this);
 
-    public void SetMaterials(params Material[] materials)
-    {
-        _materials.Clear();
-        _materials.AddRange(materials);
-    }
+    protected override void OnDisabled() => RenderRegistry.For(Scene).MeshRoster.Remove(this);
 }

@@ -23,6 +23,11 @@ public sealed partial class Scene
         RunFirstFrameSteps();                    // 1
         RunPhysics();                            // 2
         Input.Latch(InputFeed);                  // 3
+        foreach (IInputStepSystem i in _inputSystems)
+        {
+            i.AfterInput();
+        }
+
         RunList(_frameComponents, ComponentCallbacks.Frame); // 4
         Routines.ResumeFrame();                  // 5
         foreach (IAnimationStepSystem a in _animationSystems)

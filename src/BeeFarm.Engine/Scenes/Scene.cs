@@ -17,6 +17,7 @@ public sealed partial class Scene : IDisposable
 
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IPhysicsStepSystem> _physicsSystems = new();
+    private readonly List<IInputStepSystem> _inputSystems = new();
     private readonly List<IAnimationStepSystem> _animationSystems = new();
     private readonly List<ITweenStepSystem> _tweenSystems = new();
     private readonly List<IFrameEffectsSystem> _effectsSystems = new();
@@ -117,6 +118,11 @@ public sealed partial class Scene : IDisposable
         if (service is IPhysicsStepSystem p && !_physicsSystems.Contains(p))
         {
             _physicsSystems.Add(p);
+        }
+
+        if (service is IInputStepSystem i && !_inputSystems.Contains(i))
+        {
+            _inputSystems.Add(i);
         }
 
         if (service is IAnimationStepSystem a && !_animationSystems.Contains(a))

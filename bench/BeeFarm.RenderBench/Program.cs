@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using BeeFarm.Desktop;
+using BeeFarm.Engine.Platform;
+using BeeFarm.Engine.Rendering;
+using BeeFarm.Engine.Scenes;
+using BeeFarm.Engine.Storage;
+using BeeFarm.Game.Scene;
+using Raylib_cs;
+
+namespace BeeFarm.RenderBench;
+
+/// <summary>
+/// Frame rates of the window's renderer under a real (or virtual) screen, in one run:
+/// <c>bench</c> draws N cubes with a plain library loop (one draw per cube) and then with our renderer, then the farm;
+/// <c>showcase FILE</c> and <c>farm FILE</c> save a screenshot of the showcase scene or the farm.
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        if (DisplayCheck.Problem() is string problem)
+        {
+            Console.Error.WriteLine("render-bench: " + problem);
+            return 2;
+        }
+
+        string mode = args.Length > 0 ? args[0] : "bench";
+        bool msaa = !args.Contains("--no-msaa");
+        int count = IntOption(args, "--count", 2000);
+        double seconds = IntOption(args, "--seconds", 5);
+        try
+        {
+            switch (mode)
+            {
+                case "bench":
+                    DesktopHost.OpenWindow(1280, 720, msaa, vsync: false);
+                    Raylib.SetTargetFPS(0);
+                    Bench(count, seconds, msaa);
+                    break;
+                case "showcase" or "farm" when args.Length > 1:
+                    DesktopHost.OpenWindow(1280, 720, msaa, vsync: false);
+                    Shot(mode == "farm" ? FarmScene.LoadDefault() : new Showcase(), args[1], IntOption(args, "--frames", 30));
+                    break;
+                default:
+                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa] | showcase FILE | farm FILE");
+                    return 2;
+            }
+        }
+        finally
+        {
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+        }
+
+        return 0;
+    }
+
+    private static int IntOption(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) ? v : fallback;
+    }
+
+    private static void Bench(int count, double seconds, bool msaa)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window 1280x720, msaa {(msaa ? "4x" : "off")}, {count} cubes, {seconds} s per run"));
+        double plain = Measure(seconds, PlainLoop(count));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"plain loop (one draw per cube): {plain:0.0} fps"));
+
+        using (Scene cubes = NewScene(new CubeField(count)))
+        using (var renderer = new SceneRenderer(Console.Error.WriteLine))
+        {
+            double ours = Measure(seconds, () => Frame(cubes, renderer));
+            RenderStats s = renderer.LastStats;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer (scene frame + draw): {ours:0.0} fps, {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio ours / plain: {ours / plain:0.00}"));
+        }
+
+        using (Scene farm = NewScene(FarmScene.LoadDefault()))
+        using (var renderer = new SceneRenderer(Console.Error.WriteLine))
+        {
+            double fps = Measure(seconds, () => Frame(farm, renderer));
+            RenderStats s = renderer.LastStats;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm scene: {fps:0.0} fps, {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
+        }
+    }
+
+    private static Scene NewScene(ISceneDefinition definition)
+    {
+        var scene = new Scene(new MemoryKeyValueStore(), Log.InMemory(), 1, new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        scene.Load(definition);
+        return scene;
+    }
+
+    private static void Frame(Scene scene, SceneRenderer renderer)
+    {
+        scene.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        scene.RunFrame(1f / 60f);
+        Raylib.BeginDrawing();
+        renderer.Draw(scene);
+        Raylib.EndDrawing();
+    }
+
+    // Frames per second over the given time, after a short warm-up.
+    private static double Measure(double seconds, Action frame)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            frame();
+        }
+
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            frame();
+            frames++;
+        }
+
+        return frames / clock.Elapsed.TotalSeconds;
+    }
+
+    private static unsafe Action PlainLoop(int count)
+    {
+        Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+        var transforms = new Matrix4x4[count];
+        var colors = new Raylib_cs.Color[count];
+        var flip = Matrix4x4.CreateScale(1f, 1f, -1f);
+        for (int i = 0; i < count; i++)
+        {
+            (Matrix4x4 world, BeeFarm.Engine.Rendering.Color c) = CubeField.Cube(i, count);
+            transforms[i] = Matrix4x4.Transpose(flip * world * flip);
+            colors[i] = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
+        }
+
+        var camera = new Camera3D
+        {
+            Position = RenderView.ToGl(CubeField.CameraPosition),
+            Target = RenderView.ToGl(CubeField.CameraPosition + Vector3.Transform(Vector3.UnitZ, CubeField.CameraRotation)),
+            Up = RenderView.ToGl(Vector3.Transform(Vector3.UnitY, CubeField.CameraRotation)),
+            FovY = 45f,
+            Projection = CameraProjection.Perspective,
+        };
+        return () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(158, 209, 242, 255));
+            Raylib.BeginMode3D(camera);
+            for (int i = 0; i < count; i++)
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
+                Raylib.DrawMesh(cube, material, transforms[i]);
+            }
+
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        };
+    }
+
+    private static void Shot(ISceneDefinition definition, string path, int frames)
+    {
+        using Scene scene = NewScene(definition);
+        using var renderer = new SceneRenderer(Console.Error.WriteLine);
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            scene.RunFrame(1f / 60f);
+            Raylib.BeginDrawing();
+            renderer.Draw(scene);
+            if (i == frames - 1)
+            {
+                Screenshot.Capture(path);
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        RenderStats s = renderer.LastStats;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
+    }
+}

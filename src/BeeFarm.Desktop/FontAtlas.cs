@@ -1,0 +1,147 @@
+using Raylib_cs;
+
+namespace BeeFarm.Desktop;
+
+/// <summary>
+/// The game's font, rasterised into one texture: Latin with its accents, Greek, Cyrillic, the punctuation, spaces and
+/// currency signs that number formats use (no-break and narrow no-break spaces, the minus sign). A letter that is not
+/// in the texture yet is added before the next frame, so any text the font covers shows.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    public const string FontFileName = "DejaVuSans-Bold.ttf";
+    public const int BaseSize = 64;
+
+    private static readonly (int First, int Last)[] _initialRanges =
+    [
+        (0x20, 0x7E), (0xA0, 0x17F), (0x370, 0x3FF), (0x400, 0x45F), (0x490, 0x491),
+        (0x2000, 0x204F), (0x205F, 0x206F), (0x20A0, 0x20BF), (0x2116, 0x2116), (0x2122, 0x2122), (0x2190, 0x2199),
+        (0x2212, 0x2212), (0x2605, 0x2606), (0x2665, 0x2665), (0x2713, 0x2717),
+    ];
+
+    private readonly byte[]? _fileData;
+    private readonly HashSet<int> _codepoints = new();
+    private readonly HashSet<int> _missing = new();
+    private readonly HashSet<int> _pending = new();
+    private readonly Dictionary<int, int> _glyphIndex = new();
+    private Font _font;
+    private bool _ownsFont;
+
+    public FontAtlas(string path, Action<string> warn)
+    {
+        foreach ((int first, int last) in _initialRanges)
+        {
+            for (int c = first; c <= last; c++)
+            {
+                _codepoints.Add(c);
+            }
+        }
+
+        try
+        {
+            _fileData = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn("the font " + path + " could not be read (" + e.Message + "); texts use the built-in font");
+        }
+
+        Load();
+    }
+
+    public Texture2D Texture => _font.Texture;
+
+    public int GlyphPadding => _font.GlyphPadding;
+
+    /// <summary>The line height the glyphs were made at (smaller for the built-in fallback font).</summary>
+    public int LoadedSize => Math.Max(1, _font.BaseSize);
+
+    /// <summary>Looks up a letter; one not yet in the texture is queued for <see cref="ApplyPending"/>.</summary>
+    public bool TryGetGlyph(int codepoint, out Glyph glyph)
+    {
+        if (_glyphIndex.TryGetValue(codepoint, out int i))
+        {
+            glyph = Read(i);
+            return true;
+        }
+
+        if (_fileData is not null && !_codepoints.Contains(codepoint) && !_missing.Contains(codepoint))
+        {
+            _pending.Add(codepoint);
+        }
+
+        glyph = default;
+        return false;
+    }
+
+    /// <summary>Rebuilds the texture with the letters asked for since the last frame.</summary>
+    public void ApplyPending()
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
+        foreach (int c in _pending)
+        {
+            _codepoints.Add(c);
+        }
+
+        _pending.Clear();
+        Unload();
+        Load();
+        foreach (int c in _codepoints)
+        {
+            if (!_glyphIndex.ContainsKey(c))
+            {
+                _missing.Add(c);
+            }
+        }
+    }
+
+    public void Dispose() => Unload();
+
+    private void Load()
+    {
+        _glyphIndex.Clear();
+        if (_fileData is null)
+        {
+            _font = Raylib.GetFontDefault();
+            _ownsFont = false;
+        }
+        else
+        {
+            int[] codepoints = new int[_codepoints.Count];
+            _codepoints.CopyTo(codepoints);
+            Array.Sort(codepoints);
+            _font = Raylib.LoadFontFromMemory(".ttf", _fileData, BaseSize, codepoints, codepoints.Length);
+            _ownsFont = true;
+            Raylib.GenTextureMipmaps(ref _font.Texture);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        }
+
+        for (int i = 0; i < _font.GlyphCount; i++)
+        {
+            _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);
+        }
+    }
+
+    private void Unload()
+    {
+        if (_ownsFont)
+        {
+            Raylib.UnloadFont(_font);
+            _ownsFont = false;
+        }
+    }
+
+    private Glyph Read(int i)
+    {
+        GlyphInfo info = _font.Glyphs[i];
+        Rectangle rec = _font.Recs[i];
+        return new Glyph(rec, info.OffsetX, info.OffsetY, info.AdvanceX == 0 ? rec.Width : info.AdvanceX);
+    }
+
+    /// <summary>A letter's place in the texture and its metrics, in pixels of the loaded size (<see cref="LoadedSize"/>).</summary>
+    public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance);
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using BeeFarm.Engine.Rendering;
+using Raylib_cs;
+
+namespace BeeFarm.Desktop;
+
+/// <summary>
+/// A mesh on the graphics card: one interleaved vertex buffer (position, normal, colour), 16-bit indices, and a
+/// per-instance buffer (model matrix and colour) wired into the same vertex array, so any number of copies of the mesh
+/// go out in one instanced draw.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    public const int PositionLocation = 0;
+    public const int NormalLocation = 2;
+    public const int ColorLocation = 3;
+    public const int InstanceModelLocation = 8;
+    public const int InstanceColorLocation = 12;
+
+    /// <summary>Floats per instance: a 4×4 matrix and an RGBA colour.</summary>
+    public const int InstanceFloats = 20;
+
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+    private const int VertexStride = 28;
+
+    private uint _vao;
+    private uint _vbo;
+    private uint _ibo;
+    private uint _instanceVbo;
+    private int _instanceCapacity;
+
+    public GpuMesh(MeshData mesh, int id)
+    {
+        Source = mesh;
+        Id = id;
+        Bounds = mesh.Bounds;
+        SubMeshes = mesh.SubMeshes.ToArray();
+        Upload(mesh);
+    }
+
+    public MeshData Source { get; }
+
+    public int Id { get; }
+
+    public MeshBounds Bounds { get; }
+
+    public SubMesh[] SubMeshes { get; }
+
+    public bool IsDisposed => _vao == 0;
+
+    /// <summary>The last frame this mesh was drawn (unused generated meshes are dropped).</summary>
+    public int LastUsedFrame { get; set; }
+
+    /// <summary>Draws <paramref name="count"/> instances of one sub-mesh with the shader already enabled.</summary>
+    public void DrawInstanced(int subMesh, float[] instances, int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        EnsureInstanceCapacity(count);
+        fixed (float* p = instances)
+        {
+            Rlgl.UpdateVertexBuffer(_instanceVbo, p, count * InstanceFloats * sizeof(float), 0);
+        }
+
+        SubMesh s = SubMeshes[subMesh];
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArrayElementsInstanced(s.IndexStart, s.IndexCount, null, count);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        if (_vao == 0)
+        {
+            return;
+        }
+
+        Rlgl.UnloadVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ibo);
+        Rlgl.UnloadVertexBuffer(_instanceVbo);
+        _vao = 0;
+    }
+
+    private void Upload(MeshData mesh)
+    {
+        int n = mesh.VertexCount;
+        byte[] vertices = new byte[n * VertexStride];
+        ReadOnlySpan<Vector3> positions = mesh.Positions;
+        ReadOnlySpan<Vector3> normals = mesh.Normals;
+        ReadOnlySpan<BeeFarm.Engine.Rendering.Color> colors = mesh.Colors;
+        Span<byte> bytes = vertices;
+        for (int i = 0; i < n; i++)
+        {
+            Span<byte> v = bytes.Slice(i * VertexStride, VertexStride);
+            MemoryMarshal.Write(v, positions[i]);
+            MemoryMarshal.Write(v[12..], normals[i]);
+            BeeFarm.Engine.Rendering.Color c = colors[i];
+            v[24] = ToByte(c.R);
+            v[25] = ToByte(c.G);
+            v[26] = ToByte(c.B);
+            v[27] = ToByte(c.A);
+        }
+
+        ReadOnlySpan<int> source = mesh.Indices;
+        ushort[] indices = new ushort[source.Length];
+        for (int i = 0; i < source.Length; i++)
+        {
+            indices[i] = (ushort)source[i];
+        }
+
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (byte* pv = vertices)
+        {
+            _vbo = Rlgl.LoadVertexBuffer(pv, vertices.Length, false);
+        }
+
+        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, VertexStride, 0);
+        Rlgl.EnableVertexAttribute(PositionLocation);
+        Rlgl.SetVertexAttribute(NormalLocation, 3, GlFloat, false, VertexStride, 12);
+        Rlgl.EnableVertexAttribute(NormalLocation);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, VertexStride, 24);
+        Rlgl.EnableVertexAttribute(ColorLocation);
+        fixed (ushort* pi = indices)
+        {
+            _ibo = Rlgl.LoadVertexBufferElement(pi, indices.Length * sizeof(ushort), false);
+        }
+
+        CreateInstanceBuffer(64);
+        Rlgl.DisableVertexArray();
+    }
+
+    private void EnsureInstanceCapacity(int count)
+    {
+        if (count <= _instanceCapacity)
+        {
+            return;
+        }
+
+        int capacity = _instanceCapacity;
+        while (capacity < count)
+        {
+            capacity *= 2;
+        }
+
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_instanceVbo);
+        CreateInstanceBuffer(capacity);
+        Rlgl.DisableVertexArray();
+    }
+
+    // Expects the vertex array to be bound.
+    private void CreateInstanceBuffer(int capacity)
+    {
+        _instanceCapacity = capacity;
+        _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceFloats * sizeof(float), true);
+        const int stride = InstanceFloats * sizeof(float);
+        for (int i = 0; i < 4; i++)
+        {
+            uint loc = (uint)(InstanceModelLocation + i);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, i * 16);
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+
+        Rlgl.SetVertexAttribute(InstanceColorLocation, 4, GlFloat, false, stride, 64);
+        Rlgl.EnableVertexAttribute(InstanceColorLocation);
+        Rlgl.SetVertexAttributeDivisor(InstanceColorLocation, 1);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((v * 255f) + 0.5f, 0f, 255f);
+}

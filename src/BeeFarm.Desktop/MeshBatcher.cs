@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using EngineColor = BeeFarm.Engine.Rendering.Color;
+
+namespace BeeFarm.Desktop;
+
+/// <summary>
+/// Gathers the solid meshes of a frame by mesh, sub-mesh and shading, and sends each group as one instanced draw: the
+/// farm's many pieces, flowers and bees cost a draw per kind, not per object.
+/// </summary>
+internal sealed class MeshBatcher
+{
+    private readonly Dictionary<long, Batch> _batches = new();
+    private readonly List<Batch> _active = new();
+
+    public int DrawCalls { get; private set; }
+
+    public int Instances { get; private set; }
+
+    public void Clear()
+    {
+        foreach (Batch b in _active)
+        {
+            b.Count = 0;
+        }
+
+        _active.Clear();
+    }
+
+    public void Add(GpuMesh mesh, int subMesh, bool unlit, in Matrix4x4 modelGl, EngineColor color)
+    {
+        long key = ((long)mesh.Id << 16) | ((long)subMesh << 1) | (unlit ? 1L : 0L);
+        if (!_batches.TryGetValue(key, out Batch? batch))
+        {
+            batch = new Batch(mesh, subMesh, unlit);
+            _batches[key] = batch;
+        }
+
+        if (batch.Count == 0)
+        {
+            _active.Add(batch);
+        }
+
+        batch.Append(modelGl, color);
+    }
+
+    /// <summary>Draws every group with the shader bound; solid groups before unlit ones (which are few).</summary>
+    public void DrawAll(LitShader shader)
+    {
+        DrawCalls = 0;
+        Instances = 0;
+        DrawGroup(shader, false);
+        DrawGroup(shader, true);
+    }
+
+    /// <summary>Drops the groups of generated meshes that are gone.</summary>
+    public void Forget(Predicate<GpuMesh> isGone)
+    {
+        List<long>? dead = null;
+        foreach (KeyValuePair<long, Batch> pair in _batches)
+        {
+            if (isGone(pair.Value.Mesh))
+            {
+                (dead ??= new List<long>()).Add(pair.Key);
+            }
+        }
+
+        if (dead is not null)
+        {
+            foreach (long k in dead)
+            {
+                _batches.Remove(k);
+            }
+        }
+    }
+
+    private void DrawGroup(LitShader shader, bool unlit)
+    {
+        bool set = false;
+        foreach (Batch b in _active)
+        {
+            if (b.Unlit != unlit)
+            {
+                continue;
+            }
+
+            if (!set)
+            {
+                shader.SetUnlit(unlit);
+                set = true;
+            }
+
+            b.Mesh.DrawInstanced(b.SubMesh, b.Data, b.Count);
+            DrawCalls++;
+            Instances += b.Count;
+        }
+    }
+
+    private sealed class Batch
+    {
+        public Batch(GpuMesh mesh, int subMesh, bool unlit)
+        {
+            Mesh = mesh;
+            SubMesh = subMesh;
+            Unlit = unlit;
+        }
+
+        public GpuMesh Mesh { get; }
+
+        public int SubMesh { get; }
+
+        public bool Unlit { get; }
+
+        public float[] Data { get; private set; } = new float[GpuMesh.InstanceFloats * 16];
+
+        public int Count { get; set; }
+
+        public void Append(in Matrix4x4 model, EngineColor color)
+        {
+            int at = Count * GpuMesh.InstanceFloats;
+            if (at + GpuMesh.InstanceFloats > Data.Length)
+            {
+                float[] bigger = new float[Data.Length * 2];
+                Array.Copy(Data, bigger, at);
+                Data = bigger;
+            }
+
+            // The matrix's memory (row-vector convention) is exactly the column-major layout the shader reads.
+            Span<float> dst = Data.AsSpan(at, GpuMesh.InstanceFloats);
+            MemoryMarshal.Write(MemoryMarshal.AsBytes(dst), in model);
+            dst[16] = color.R;
+            dst[17] = color.G;
+            dst[18] = color.B;
+            dst[19] = color.A;
+            Count++;
+        }
+    }
+}

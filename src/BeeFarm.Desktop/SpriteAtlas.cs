@@ -1,0 +1,100 @@
+using System.Numerics;
+using BeeFarm.Engine.Rendering;
+using Raylib_cs;
+
+namespace BeeFarm.Desktop;
+
+/// <summary>
+/// Every sprite shape drawn once, white on transparent (details in lighter grey), into one texture, so sprites and
+/// canvas images of all shapes go out in the same batches. The square's middle doubles as the white used for plain
+/// rectangles.
+/// </summary>
+internal sealed unsafe class SpriteAtlas : IDisposable
+{
+    public const int Cell = 128;
+    private const int Columns = 8;
+    private const int Samples = 4;
+
+    private Texture2D _texture;
+    private readonly int _rows;
+
+    public SpriteAtlas()
+    {
+        int count = Enum.GetValues<SpriteShape>().Length;
+        _rows = (count + Columns - 1) / Columns;
+        int width = Columns * Cell;
+        int height = _rows * Cell;
+        Image image = Raylib.GenImageColor(width, height, new Raylib_cs.Color(255, 255, 255, 0));
+        var pixels = (Raylib_cs.Color*)image.Data;
+        for (int i = 0; i < count; i++)
+        {
+            Rasterise((SpriteShape)i, pixels, width, (i % Columns) * Cell, (i / Columns) * Cell);
+        }
+
+        _texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref _texture);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+    }
+
+    public uint TextureId => _texture.Id;
+
+    /// <summary>Texture coordinates of a shape's cell: (u0, v0) top left, (u1, v1) bottom right.</summary>
+    public Vector4 UvOf(SpriteShape shape)
+    {
+        int i = (int)shape;
+        float w = Columns * Cell;
+        float h = _rows * Cell;
+        float x = (i % Columns) * Cell;
+        float y = (i / Columns) * Cell;
+        return new Vector4(x / w, y / h, (x + Cell) / w, (y + Cell) / h);
+    }
+
+    /// <summary>A point of pure white, for untextured shapes in the same batch.</summary>
+    public Vector2 WhiteUv
+    {
+        get
+        {
+            Vector4 uv = UvOf(SpriteShape.Square);
+            return new Vector2((uv.X + uv.Z) * 0.5f, (uv.Y + uv.W) * 0.5f);
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(_texture);
+
+    private static void Rasterise(SpriteShape shape, Raylib_cs.Color* pixels, int stride, int ox, int oy)
+    {
+        for (int py = 0; py < Cell; py++)
+        {
+            for (int px = 0; px < Cell; px++)
+            {
+                float cover = 0f;
+                float shade = 0f;
+                for (int sy = 0; sy < Samples; sy++)
+                {
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        // Cell space: -1..1, y up.
+                        float x = ((px + ((sx + 0.5f) / Samples)) / Cell * 2f) - 1f;
+                        float y = 1f - ((py + ((sy + 0.5f) / Samples)) / Cell * 2f);
+                        float s = SpriteShapes.Shade(shape, x, y);
+                        if (s > 0f)
+                        {
+                            cover += 1f;
+                            shade += s;
+                        }
+                    }
+                }
+
+                if (cover <= 0f)
+                {
+                    continue;
+                }
+
+                byte grey = (byte)Math.Clamp(shade / cover * 255f, 0f, 255f);
+                byte alpha = (byte)Math.Clamp(cover / (Samples * Samples) * 255f, 0f, 255f);
+                pixels[((oy + py) * stride) + ox + px] = new Raylib_cs.Color(grey, grey, grey, alpha);
+            }
+        }
+    }
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using BeeFarm.Engine.Rendering;
+using BeeFarm.Engine.UI;
+using Raylib_cs;
+using EngineColor = BeeFarm.Engine.Rendering.Color;
+
+namespace BeeFarm.Desktop;
+
+/// <summary>
+/// Lays texts out from the font's metrics and draws them as textured quads through a <see cref="PlaneMap"/>, so canvas
+/// texts, world texts and texts on world canvases share one path. Lines break at '\n'; layout units are the map's
+/// (y up), a line is <c>size</c> tall.
+/// </summary>
+internal sealed class TextPainter
+{
+    private const float LineAdvance = 1.1f;
+    private static readonly Vector2[] _outlineOffsets =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly FontAtlas _font;
+
+    public TextPainter(FontAtlas font)
+    {
+        _font = font;
+    }
+
+    public float MeasureLine(ReadOnlySpan<char> line, float size)
+    {
+        float scale = size / _font.LoadedSize;
+        float width = 0f;
+        foreach (Rune r in line.EnumerateRunes())
+        {
+            if (Resolve(r, out FontAtlas.Glyph g))
+            {
+                width += g.Advance * scale;
+            }
+        }
+
+        return width;
+    }
+
+    /// <summary>Draws the text placed in <paramref name="box"/> by the alignment (a zero box: placed around its point).</summary>
+    public void Draw(string text, in PlaneMap map, in UIRect box, float size, TextAlignment alignment, EngineColor color, EngineColor outline, float outlineWidth)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0.002f)
+        {
+            return;
+        }
+
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_font.Texture.Id); // after Begin: a change of mode would drop the texture
+        if (outline.A > 0.002f && outlineWidth > 0f)
+        {
+            EngineColor o = outline.WithAlpha(outline.A * color.A);
+            foreach (Vector2 offset in _outlineOffsets)
+            {
+                DrawPass(text, map, box, size, alignment, o, offset * outlineWidth);
+            }
+        }
+
+        DrawPass(text, map, box, size, alignment, color, Vector2.Zero);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // The glyph a letter is drawn with: spaces the font lacks (the narrow no-break space of group separators) become
+    // its plain space, narrower where they should be; zero-width marks draw nothing; other missing letters a '?'.
+    private bool Resolve(Rune rune, out FontAtlas.Glyph glyph)
+    {
+        int c = rune.Value;
+        if (c is 0x200B or 0x200C or 0x200D or 0x2060 or 0xFEFF)
+        {
+            glyph = default;
+            return false;
+        }
+
+        if (_font.TryGetGlyph(c, out glyph) && (glyph.Advance > 0f || glyph.Source.Width > 0f))
+        {
+            return true;
+        }
+
+        if (Rune.GetUnicodeCategory(rune) == UnicodeCategory.SpaceSeparator && _font.TryGetGlyph(' ', out FontAtlas.Glyph space))
+        {
+            float width = c is 0x2006 or 0x2008 or 0x2009 or 0x200A or 0x202F ? 0.6f : 1f;
+            glyph = space with { Source = default, Advance = space.Advance * width };
+            return true;
+        }
+
+        return _font.TryGetGlyph('?', out glyph);
+    }
+
+    private static float AlignX(TextAlignment a, in UIRect box, float width) => a switch
+    {
+        TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => box.Min.X,
+        TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => box.Max.X - width,
+        _ => box.Center.X - (width * 0.5f),
+    };
+
+    // The top of the first line.
+    private static float AlignTop(TextAlignment a, in UIRect box, float height) => a switch
+    {
+        TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => box.Max.Y,
+        TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => box.Min.Y + height,
+        _ => box.Center.Y + (height * 0.5f),
+    };
+
+    private void DrawPass(string text, in PlaneMap map, in UIRect box, float size, TextAlignment alignment, EngineColor color, Vector2 offset)
+    {
+        int lines = 1;
+        foreach (char ch in text)
+        {
+            if (ch == '\n')
+            {
+                lines++;
+            }
+        }
+
+        float height = size * (1f + (LineAdvance * (lines - 1)));
+        float top = AlignTop(alignment, box, height) + offset.Y;
+        byte r = ToByte(color.R);
+        byte g = ToByte(color.G);
+        byte b = ToByte(color.B);
+        byte a = ToByte(color.A);
+        float scale = size / _font.LoadedSize;
+        float pad = _font.GlyphPadding;
+        float texW = _font.Texture.Width;
+        float texH = _font.Texture.Height;
+        ReadOnlySpan<char> rest = text;
+        while (true)
+        {
+            int nl = rest.IndexOf('\n');
+            ReadOnlySpan<char> line = nl < 0 ? rest : rest[..nl];
+            float x = AlignX(alignment, box, MeasureLine(line, size)) + offset.X;
+            foreach (Rune rune in line.EnumerateRunes())
+            {
+                if (!Resolve(rune, out FontAtlas.Glyph glyph))
+                {
+                    continue;
+                }
+
+                Rectangle src = glyph.Source;
+                if (src.Width > 0f && src.Height > 0f)
+                {
+                    float x0 = x + ((glyph.OffsetX - pad) * scale);
+                    float y0 = top - ((glyph.OffsetY - pad) * scale);
+                    float w = (src.Width + (2f * pad)) * scale;
+                    float h = (src.Height + (2f * pad)) * scale;
+                    float u0 = (src.X - pad) / texW;
+                    float v0 = (src.Y - pad) / texH;
+                    float u1 = (src.X + src.Width + pad) / texW;
+                    float v1 = (src.Y + src.Height + pad) / texH;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Color4ub(r, g, b, a);
+                    Vertex(map, x0, y0, u0, v0);
+                    Vertex(map, x0, y0 - h, u0, v1);
+                    Vertex(map, x0 + w, y0 - h, u1, v1);
+                    Vertex(map, x0 + w, y0, u1, v0);
+                }
+
+                x += glyph.Advance * scale;
+            }
+
+            if (nl < 0)
+            {
+                break;
+            }
+
+            rest = rest[(nl + 1)..];
+            top -= size * LineAdvance;
+        }
+    }
+
+    private static void Vertex(in PlaneMap map, float x, float y, float u, float v)
+    {
+        Vector3 p = map.Map(x, y);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((v * 255f) + 0.5f, 0f, 255f);
+}
