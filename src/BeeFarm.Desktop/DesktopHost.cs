@@ -23,6 +23,7 @@ public static class DesktopHost
             int targetFps = scene.Time.TargetFrameRate;
             Raylib.SetTargetFPS(targetFps);
             using var renderer = new SceneRenderer(scene.Log.Warning);
+            using var pulse = new HapticPulse(scene);
             var input = new OsInput();
             int frames = 0;
             while (!Raylib.WindowShouldClose())
@@ -57,6 +58,7 @@ public static class DesktopHost
 
                 Raylib.BeginDrawing();
                 renderer.Draw(scene);
+                pulse.Draw(dt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (last && options.ScreenshotFile is not null)
                 {
                     Screenshot.Capture(options.ScreenshotFile);
