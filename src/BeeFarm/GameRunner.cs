@@ -54,6 +54,7 @@ public static class GameRunner
 
             log = new Log(options.DataDir, stderr);
             store = new FileKeyValueStore(options.DataDir, log);
+            Fennick.Configure(options.DataDir, log);
             var farm = new FarmScene(config);
             if (options.Headless)
             {
@@ -90,6 +91,7 @@ public static class GameRunner
         }
         finally
         {
+            Fennick.Configure(null, null);
             store?.Dispose();
             log?.Dispose();
         }
@@ -107,6 +109,7 @@ public static class GameRunner
             Log = log,
             InputScript = script,
             RethrowCallbackErrors = false,
+            BeforeLoad = scene => AddPlatformServices(scene, log),
         });
         host.Step(options.FrameLimit(DefaultHeadlessSeconds) ?? 1);
         host.Quit();
@@ -120,6 +123,7 @@ public static class GameRunner
     private static void RunWindow(RunOptions options, FarmScene farm, IKeyValueStore store, Log log, InputScript? script)
     {
         using var scene = new Scene(store, log, options.Seed, new Screen(options.Width, options.Height));
+        AddPlatformServices(scene, log);
         scene.Load(farm);
         DesktopHost.Run(scene, new DesktopOptions
         {
@@ -133,6 +137,9 @@ public static class GameRunner
         scene.Quit();
         WriteSnapshot(options, scene);
     }
+
+    // Before the farm is built: the screen applies the saved vibration switch while it is created.
+    private static void AddPlatformServices(Scene scene, Log log) => scene.AddService<IHaptics>(new LoggingHaptics(log));
 
     private static void WriteSnapshot(RunOptions options, Scene scene)
     {
