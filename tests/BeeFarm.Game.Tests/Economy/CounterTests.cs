@@ -1,5 +1,8 @@
+using System.Numerics;
 using BeeFarm.Engine.Hosting;
+using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Storage;
+using BeeFarm.Engine.UI;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Tests.Support;
@@ -67,16 +70,62 @@ public class CounterTests
     }
 
     [Fact]
-    public void The_counter_row_sits_on_the_hud_with_an_icon_beside_each_good()
+    public void The_counter_row_fits_the_screen_under_the_level_bar_with_an_icon_in_each_chip()
     {
         using HeadlessHost host = Loaded();
-        ResourceUIController ui = ResourceUIController.Instance!;
-        Assert.Same(host.Scene.FindObject("HUD")!.Transform, ui.Transform.Parent);
-        foreach (string good in new[] { "Honey", "Wood", "Seeds", "Water", "Money" })
+        UIElement hud = host.Scene.FindObject("HUD")!.GetComponent<UIElement>()!;
+        var rects = new RectRecorder();
+        CanvasSystem canvas = CanvasSystem.For(host.Scene);
+        canvas.Walk(hud, rects);
+
+        string[] goods = { "Honey", "Wood", "Seeds", "Water", "Money" };
+        var screen = new UIRect(Vector2.Zero, new Vector2(1280, 720));
+        UIRect levelBar = rects.Of("LevelBar");
+        UIRect toggle = rects.Of("HapticToggle");
+        for (int i = 0; i < goods.Length; i++)
         {
-            var chip = host.Scene.FindObject("HUD/ResourceCounters/" + good);
-            Assert.NotNull(chip);
-            Assert.NotEmpty(chip!.Transform.Find("Icon")!.Children);
+            UIRect chip = rects.Of(goods[i]);
+            Assert.True(screen.Contains(chip.Min) && screen.Contains(chip.Max), goods[i] + " is on the screen");
+            Assert.True(chip.Max.Y <= levelBar.Min.Y, goods[i] + " sits under the level bar");
+            Assert.False(Overlap(chip, toggle), goods[i] + " leaves the vibration toggle free");
+            if (i > 0)
+            {
+                Assert.True(rects.Of(goods[i - 1]).Max.X < chip.Min.X, "the chips stand in a row, left to right");
+            }
+
+            UIRect icon = rects.Within(goods[i], "Icon");
+            Assert.True(chip.Contains(icon.Min) && chip.Contains(icon.Max), goods[i] + "'s icon is inside its chip");
+            Assert.NotEmpty(host.Scene.FindObject("HUD/ResourceCounters/" + goods[i] + "/Icon")!.Transform.Children);
+
+            // A press on a counter still reaches the joystick.
+            Assert.False(canvas.IsScreenPointOverInterface(canvas.CanvasToScreen(hud, chip.Center)));
+        }
+    }
+
+    private static bool Overlap(UIRect a, UIRect b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    // Every element's rectangle in canvas units, by its object's name and by its parent's name + its name.
+    private sealed class RectRecorder : ICanvasVisitor
+    {
+        private readonly Dictionary<string, UIRect> _byName = new();
+
+        public UIRect Of(string name) => _byName[name];
+
+        public UIRect Within(string parent, string name) => _byName[parent + "/" + name];
+
+        public bool Visit(UIElement element, in UIRect rect, in Matrix3x2 toCanvas, Color tint)
+        {
+            Vector2 min = Vector2.Transform(rect.Min, toCanvas);
+            Vector2 max = Vector2.Transform(rect.Max, toCanvas);
+            var canvasRect = UIRect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
+            _byName.TryAdd(element.Name, canvasRect);
+            if (element.Transform.Parent is { } parent)
+            {
+                _byName.TryAdd(parent.SceneObject.Name + "/" + element.Name, canvasRect);
+            }
+
+            return true;
         }
     }
 }

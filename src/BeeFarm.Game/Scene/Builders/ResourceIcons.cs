@@ -1,20 +1,21 @@
 using System.Numerics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Engine.UI;
 using static BeeFarm.Game.Scene.Builders.UiFactory;
 
 namespace BeeFarm.Game.Scene.Builders;
 
-/// <summary>The counters' icons, each drawn in a 40×40 box from a few canvas rectangles (later ones on top).</summary>
+/// <summary>The counters' icons, each drawn in a 40×40 box from a few rounded canvas rectangles (later ones on top).</summary>
 public static class ResourceIcons
 {
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
 
     public static void HoneyJar(EngineScene scene, Transform box)
     {
-        Rect(scene, box, "Jar", 0f, -4f, 28f, 26f, new Color(1f, 0.68f, 0.1f));
-        Rect(scene, box, "Lid", 0f, 12f, 30f, 7f, new Color(0.55f, 0.33f, 0.14f));
-        Rect(scene, box, "Shine", -8f, -3f, 5f, 14f, new Color(1f, 0.9f, 0.55f));
+        Rect(scene, box, "Jar", 0f, -4f, 28f, 26f, new Color(1f, 0.68f, 0.1f), 7f);
+        Rect(scene, box, "Lid", 0f, 12f, 30f, 7f, new Color(0.55f, 0.33f, 0.14f), 2f);
+        Rect(scene, box, "Shine", -8f, -3f, 4f, 13f, new Color(1f, 0.9f, 0.55f), 2f);
     }
 
     public static void Logs(EngineScene scene, Transform box)
@@ -24,8 +25,8 @@ public static class ResourceIcons
         for (int i = 0; i < 2; i++)
         {
             float y = i == 0 ? -7f : 7f;
-            Rect(scene, box, "Log", -2f, y, 32f, 12f, bark);
-            Rect(scene, box, "End", 14f, y, 8f, 12f, cut);
+            Rect(scene, box, "Log", -2f, y, 32f, 12f, bark, 6f);
+            Disc(scene, box, "End", 13f, y, 12f, cut);
         }
     }
 
@@ -33,36 +34,36 @@ public static class ResourceIcons
     {
         var leaf = new Color(0.35f, 0.78f, 0.3f);
         Disc(scene, box, "Seed", 0f, -8f, 18f, new Color(0.5f, 0.32f, 0.15f));
-        Rect(scene, box, "Stem", 0f, 5f, 4f, 14f, leaf);
-        Rect(scene, box, "LeafL", -7f, 12f, 10f, 6f, leaf);
-        Rect(scene, box, "LeafR", 7f, 14f, 10f, 6f, leaf);
+        Rect(scene, box, "Stem", 0f, 5f, 4f, 14f, leaf, 2f);
+        Rect(scene, box, "LeafL", -7f, 12f, 11f, 7f, leaf, 3.5f);
+        Rect(scene, box, "LeafR", 7f, 14f, 11f, 7f, leaf, 3.5f);
     }
 
     public static void Drop(EngineScene scene, Transform box)
     {
         var water = new Color(0.25f, 0.6f, 1f);
         Disc(scene, box, "Body", 0f, -6f, 26f, water);
-        Rect(scene, box, "Neck", 0f, 8f, 16f, 8f, water);
-        Rect(scene, box, "Tip", 0f, 14f, 9f, 6f, water);
-        Rect(scene, box, "Point", 0f, 18f, 4f, 5f, water);
-        Rect(scene, box, "Shine", -6f, -6f, 4f, 9f, new Color(0.8f, 0.93f, 1f));
+        Rect(scene, box, "Neck", 0f, 7f, 17f, 10f, water, 4f);
+        Rect(scene, box, "Tip", 0f, 13f, 10f, 8f, water, 3f);
+        Rect(scene, box, "Point", 0f, 17f, 4f, 6f, water, 2f);
+        Rect(scene, box, "Shine", -6f, -6f, 4f, 9f, new Color(0.8f, 0.93f, 1f), 2f);
     }
 
     public static void Coin(EngineScene scene, Transform box)
     {
         Disc(scene, box, "Rim", 0f, 0f, 34f, new Color(1f, 0.82f, 0.22f));
         Disc(scene, box, "Face", 0f, 0f, 24f, new Color(0.9f, 0.64f, 0.1f));
-        Rect(scene, box, "Mark", 0f, 0f, 6f, 14f, new Color(1f, 0.9f, 0.5f));
+        Rect(scene, box, "Mark", 0f, 0f, 6f, 14f, new Color(1f, 0.9f, 0.5f), 3f);
     }
 
-    // A round-ish blob from three overlapping rectangles (an octagon).
-    private static void Disc(EngineScene scene, Transform box, string name, float x, float y, float d, Color color)
+    // A square whose corners round all the way is a circle.
+    private static void Disc(EngineScene scene, Transform box, string name, float x, float y, float d, Color color) =>
+        Rect(scene, box, name, x, y, d, d, color, d * 0.5f);
+
+    private static void Rect(EngineScene scene, Transform box, string name, float x, float y, float w, float h, Color color, float corner = 0f)
     {
-        Rect(scene, box, name, x, y, d, d * 0.6f, color);
-        Rect(scene, box, name, x, y, d * 0.6f, d, color);
-        Rect(scene, box, name, x, y, d * 0.86f, d * 0.86f, color);
+        UIImage image = Image(scene, name, box, _centre, new Vector2(x, y), new Vector2(w, h), color);
+        image.CornerRadius = corner;
+        image.RaycastTarget = false;
     }
-
-    private static void Rect(EngineScene scene, Transform box, string name, float x, float y, float w, float h, Color color) =>
-        Image(scene, name, box, _centre, new Vector2(x, y), new Vector2(w, h), color);
 }
