@@ -21,9 +21,9 @@ internal sealed class CubeField : ISceneDefinition
 
     public int Count { get; }
 
-    public static Vector3 CameraPosition => new(0f, 42f, -38f);
+    public static Vector3 CameraPosition => new(0f, 62f, -40f);
 
-    public static Quaternion CameraRotation => Mathx.Euler(50f, 0f, 0f);
+    public static Quaternion CameraRotation => Mathx.Euler(58f, 0f, 0f);
 
     /// <summary>Where cube i stands, and its colour (the same for both loops of the benchmark).</summary>
     public static (Matrix4x4 World, Color Color) Cube(int i, int count)

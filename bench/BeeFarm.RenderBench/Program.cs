@@ -27,7 +27,9 @@ internal static class Program
         }
 
         string mode = args.Length > 0 ? args[0] : "bench";
+        // The window drops multisampling on a software renderer; --force-msaa keeps it there to measure its cost.
         bool msaa = !args.Contains("--no-msaa");
+        bool force = args.Contains("--force-msaa");
         int count = IntOption(args, "--count", 2000);
         double seconds = IntOption(args, "--seconds", 5);
         try
@@ -35,16 +37,16 @@ internal static class Program
             switch (mode)
             {
                 case "bench":
-                    DesktopHost.OpenWindow(1280, 720, msaa, vsync: false);
+                    msaa = DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     Raylib.SetTargetFPS(0);
                     Bench(count, seconds, msaa);
                     break;
                 case "showcase" or "farm" when args.Length > 1:
-                    DesktopHost.OpenWindow(1280, 720, msaa, vsync: false);
+                    DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     Shot(mode == "farm" ? FarmScene.LoadDefault() : new Showcase(), args[1], IntOption(args, "--frames", 30));
                     break;
                 default:
-                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa] | showcase FILE | farm FILE");
+                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] | showcase FILE | farm FILE");
                     return 2;
             }
         }
@@ -80,6 +82,13 @@ internal static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio ours / plain: {ours / plain:0.00}"));
         }
 
+        using (Scene showcase = NewScene(new Showcase()))
+        using (var renderer = new SceneRenderer(Console.Error.WriteLine))
+        {
+            double fps = Measure(seconds, () => Frame(showcase, renderer));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"showcase (sprites, rings, texts, canvas): {fps:0.0} fps"));
+        }
+
         using (Scene farm = NewScene(FarmScene.LoadDefault()))
         using (var renderer = new SceneRenderer(Console.Error.WriteLine))
         {
@@ -105,7 +114,7 @@ internal static class Program
         Raylib.EndDrawing();
     }
 
-    // Frames per second over the given time, after a short warm-up.
+    // Frames per second over the given time, after a short warm-up; also prints what the frames allocated.
     private static double Measure(double seconds, Action frame)
     {
         for (int i = 0; i < 30; i++)
@@ -113,6 +122,7 @@ internal static class Program
             frame();
         }
 
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         int frames = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -121,7 +131,10 @@ internal static class Program
             frames++;
         }
 
-        return frames / clock.Elapsed.TotalSeconds;
+        double fps = frames / clock.Elapsed.TotalSeconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ({frames} frames, {(double)bytes / frames:0} bytes allocated a frame)"));
+        return fps;
     }
 
     private static unsafe Action PlainLoop(int count)

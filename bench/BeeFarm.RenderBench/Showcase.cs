@@ -83,6 +83,37 @@ internal sealed class Showcase : ISceneDefinition
         Text(scene, new Vector3(6f, 3.6f, -1f), "+12 345", new Color(1f, 0.9f, 0.3f));
         Text(scene, new Vector3(0f, 0.3f, -6f), "Ünïcödé ß €1 050,5 Привет", Color.White);
 
+        // A marker lying on the ground, a ring on a plane, and a health bar over the cube on a world canvas.
+        SceneObject marker = scene.CreateObject("Marker");
+        marker.Transform.Position = new Vector3(6f, 0.05f, -4f);
+        marker.Transform.Rotation = Mathx.Euler(90f, 0f, 0f);
+        SpriteRenderer flat = marker.AddComponent<SpriteRenderer>();
+        flat.Sprite = new Sprite("Place", SpriteShape.RoundedSquare, new Color(1f, 1f, 1f, 0.6f));
+        flat.Facing = SpriteFacing.Flat;
+        flat.Size = new Vector2(2.5f, 2.5f);
+
+        SceneObject plate = scene.CreateObject("Plate");
+        plate.Transform.Position = new Vector3(-6f, 0.05f, -4f);
+        plate.Transform.LocalScale = new Vector3(2.5f, 1f, 2.5f);
+        MeshRenderer plateRing = plate.AddComponent<MeshRenderer>();
+        plateRing.Mesh = PrimitiveMesh.Plane;
+        var plateArc = new Material("PlateArc", new Color(1f, 0.8f, 0.2f), MaterialKind.ArcRing);
+        plateArc.SetFloat(Material.ArcProperty, 120f);
+        plateRing.Material = plateArc;
+
+        SceneObject barHolder = scene.CreateObject("Bar", scene.FindObject("Cube")!.Transform);
+        barHolder.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        barHolder.Transform.LocalScale = new Vector3(1f / 1.6f);
+        barHolder.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        UIImage back = barHolder.AddComponent<UIImage>();
+        back.SizeDelta = new Vector2(160f, 26f);
+        back.Color = new Color(0f, 0f, 0f, 0.5f);
+        back.CornerRadius = 13f;
+        UIImage fill = Image(barHolder.Transform, new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(154f, 20f), new Color(0.95f, 0.3f, 0.3f));
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0.6f;
+        fill.CornerRadius = 10f;
+
         BuildCanvas(scene);
     }
 
@@ -153,6 +184,10 @@ internal sealed class Showcase : ISceneDefinition
         health.FillMethod = ImageFillMethod.Horizontal;
         health.FillAmount = 0.45f;
         health.CornerRadius = 8f;
+
+        UIImage arrow = Image(canvas.Transform, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(60f, 60f), new Color(1f, 0.6f, 0.2f));
+        arrow.Sprite = new Sprite("Arrow", SpriteShape.Arrow);
+        arrow.Transform.LocalRotation = Mathx.Euler(0f, 0f, -45f);
 
         SpriteShape[] icons = [SpriteShape.Star, SpriteShape.Check, SpriteShape.Cross, SpriteShape.Drop, SpriteShape.Leaf, SpriteShape.Flower, SpriteShape.Arrow, SpriteShape.Hexagon, SpriteShape.Plus, SpriteShape.Diamond, SpriteShape.Triangle, SpriteShape.Ring, SpriteShape.RoundedSquare];
         for (int i = 0; i < icons.Length; i++)

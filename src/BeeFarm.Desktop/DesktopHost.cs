@@ -81,8 +81,24 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>Opens the game's window (also for the render benchmark); throws when the graphics cannot start.</summary>
-    public static void OpenWindow(int width, int height, bool antialiasing, bool vsync)
+    /// <summary>
+    /// Opens the game's window (also for the render benchmark); throws when the graphics cannot start. Returns whether
+    /// the screen is multisampled: asked for, and kept unless the renderer turns out to be a software one.
+    /// </summary>
+    public static bool OpenWindow(int width, int height, bool antialiasing, bool vsync, bool evenInSoftware = false)
+    {
+        Init(width, height, antialiasing, vsync);
+        if (antialiasing && !evenInSoftware && GraphicsInfo.IsSoftware(GraphicsInfo.RendererName()))
+        {
+            Raylib.CloseWindow();
+            Init(width, height, false, vsync);
+            return false;
+        }
+
+        return antialiasing;
+    }
+
+    private static void Init(int width, int height, bool antialiasing, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;

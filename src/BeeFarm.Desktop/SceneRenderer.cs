@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.UI;
@@ -35,7 +36,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMesh _shadowDisc;
     private readonly List<IWorldDrawer> _worldDrawers;
     private readonly List<SeeThrough> _seeThrough = new(64);
-    private readonly FarToNear _farToNear = new();
+    private static readonly Comparison<SeeThrough> _farToNear = static (x, y) => y.Depth.CompareTo(x.Depth);
     private readonly float[] _single = new float[GpuMesh.InstanceFloats];
     private int _frame;
 
@@ -325,7 +326,8 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        _seeThrough.Sort(_farToNear);
+        // Sorting the span with a cached comparison makes no garbage (a comparer object would, every frame).
+        CollectionsMarshal.AsSpan(_seeThrough).Sort(_farToNear);
     }
 
     private void DrawSeeThrough(Scene scene, in RenderView rv)
@@ -426,7 +428,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void WriteInstance(in Matrix4x4 model, EngineColor color)
     {
-        System.Runtime.InteropServices.MemoryMarshal.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_single.AsSpan()), in model);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(_single.AsSpan()), in model);
         _single[16] = color.R;
         _single[17] = color.G;
         _single[18] = color.B;
@@ -434,9 +436,4 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private readonly record struct SeeThrough(float Depth, SeeThroughKind Kind, object Source, GpuMesh? Mesh, int SubMesh, bool Unlit, EngineColor Color, Matrix4x4 Model);
-
-    private sealed class FarToNear : IComparer<SeeThrough>
-    {
-        public int Compare(SeeThrough x, SeeThrough y) => y.Depth.CompareTo(x.Depth);
-    }
 }

@@ -46,10 +46,12 @@ public sealed class Camera : Component
             }
         }
 
-        // Before the creation steps have run (while a scene is being built) nothing is registered yet.
-        foreach (Camera c in scene.FindAll<Camera>())
+        // A camera whose creation step has not run yet (while a scene is being built) is not registered: look for it.
+        IReadOnlyList<SceneObject> objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (c.CompareTag(MainCameraTag) && c.IsActiveAndEnabled)
+            Camera? c = objects[i].GetComponent<Camera>();
+            if (c is not null && c.CompareTag(MainCameraTag) && c.IsActiveAndEnabled)
             {
                 return c;
             }

@@ -88,7 +88,8 @@ public sealed class CanvasSystem : IInputStepSystem
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(visitor);
         UIRect parent = RootParentRect(root);
-        VisitNode(root.SceneObject, parent, Matrix3x2.Identity, Color.White, visitor);
+        // A world canvas's own scale already sizes it in the world; only its children's scales are canvas scales.
+        VisitNode(root.SceneObject, parent, Matrix3x2.Identity, Color.White, visitor, ModeOf(root) == CanvasRenderMode.WorldSpace);
     }
 
     /// <summary>The topmost element that catches the pointer at a screen pixel, over all screen canvases, or null.</summary>
@@ -246,7 +247,7 @@ public sealed class CanvasSystem : IInputStepSystem
         return oa != ob ? oa.CompareTo(ob) : a.Sequence.CompareTo(b.Sequence);
     }
 
-    private void VisitNode(SceneObject obj, in UIRect parentRect, in Matrix3x2 parentMatrix, Color tint, ICanvasVisitor visitor)
+    private void VisitNode(SceneObject obj, in UIRect parentRect, in Matrix3x2 parentMatrix, Color tint, ICanvasVisitor visitor, bool worldRoot = false)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -259,7 +260,7 @@ public sealed class CanvasSystem : IInputStepSystem
         if (element is not null)
         {
             rect = CanvasLayout.ChildRect(parentRect, element);
-            matrix = CanvasLayout.LocalMatrix(element, rect) * parentMatrix;
+            matrix = worldRoot ? parentMatrix : CanvasLayout.LocalMatrix(element, rect) * parentMatrix;
             if (element.Enabled)
             {
                 tint = TintFor(element, tint);

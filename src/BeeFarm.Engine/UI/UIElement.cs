@@ -79,6 +79,12 @@ public class UIElement : Component
     public Matrix3x2 GetLocalToCanvas()
     {
         UIElement? parent = ParentElement;
+        if (parent is null && CanvasSystem.ModeOf(this) == CanvasRenderMode.WorldSpace)
+        {
+            // A world canvas's own scale sizes it in the world, not on the canvas.
+            return Matrix3x2.Identity;
+        }
+
         Matrix3x2 parentMatrix = parent is null ? Matrix3x2.Identity : parent.GetLocalToCanvas();
         return CanvasLayout.LocalMatrix(this, GetCanvasRect()) * parentMatrix;
     }
