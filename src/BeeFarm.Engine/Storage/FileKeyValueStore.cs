@@ -27,6 +27,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     public const string DefaultFileName = "progress.json";
 
     private const string TempSuffix = ".tmp";
+
+    /// <summary>The last copy known to be on the disk, written by the flusher; used when the progress file is damaged.</summary>
+    public const string DurableSuffix = ".durable";
     private const string DamagedInfix = ".damaged-";
 
     private static readonly TimeSpan _defaultFlushInterval = TimeSpan.FromSeconds(1);
@@ -85,6 +88,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         _folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(_folder, fileName);
         _tempPath = FilePath + TempSuffix;
+        DurablePath = FilePath + DurableSuffix;
         _filePathNative = FileExchange.NativePath(FilePath);
         _tempPathNative = FileExchange.NativePath(_tempPath);
         _flushInterval = flushInterval;
@@ -96,6 +100,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         _flusher = new Thread(FlushLoop) { IsBackground = true, Name = "progress flush" };
         _flusher.Start();
     }
+
+    /// <summary>The flusher's copy of the last progress it made durable.</summary>
+    public string DurablePath { get; }
 
     /// <summary>The full path of the progress file.</summary>
     public string FilePath { get; }
@@ -219,6 +226,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         if (damage is not null)
         {
             KeepDamagedAside(damage);
+            RestoreDurableCopy();
         }
         else
         {
@@ -231,6 +239,51 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
                 + " that are neither whole numbers in the int range nor strings (" + string.Join(", ", skipped)
                 + "); the next save leaves them out.");
         }
+    }
+
+    // A power cut soon after a change can leave the newest file empty or cut short, while the copy the flusher
+    // made durable is whole: it is at most about a second behind, far better than starting over.
+    private void RestoreDurableCopy()
+    {
+        byte[] copy;
+        try
+        {
+            if (!File.Exists(DurablePath))
+            {
+                return;
+            }
+
+            copy = File.ReadAllBytes(DurablePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        var durable = new SortedList<string, StoredValue>(StringComparer.Ordinal);
+        if (ProgressFileReader.Read(copy, durable, new List<string>()) is not null)
+        {
+            return;
+        }
+
+        // What the damaged file still held is newer; the durable copy fills in what it lost.
+        int restored = 0;
+        foreach (KeyValuePair<string, StoredValue> kv in durable)
+        {
+            if (_values.TryAdd(kv.Key, kv.Value))
+            {
+                restored++;
+            }
+        }
+
+        if (restored == 0)
+        {
+            return;
+        }
+
+        _log.Warning("Progress was restored from " + DurablePath + ", the last copy known to be on the disk ("
+            + restored + (restored == 1 ? " value" : " values") + " the damaged file had lost).");
+        _unsaved = true;
     }
 
     private void KeepDamagedAside(string damage)
@@ -441,20 +494,22 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 
             try
             {
+                byte[] synced;
                 if (OperatingSystem.IsWindows())
                 {
                     lock (_renameGate)
                     {
-                        SyncFile(FileAccess.Write);
+                        synced = SyncFile(FileAccess.Write);
                     }
                 }
                 else
                 {
                     // fsync needs no write access on Unix, and a rename over an open file is fine there.
-                    SyncFile(FileAccess.Read);
+                    synced = SyncFile(FileAccess.Read);
                 }
 
                 DirectorySync.Flush(_folder);
+                WriteDurableCopy(synced);
                 Interlocked.Exchange(ref _flushedGeneration, generation);
                 _flushFailing = false;
             }
@@ -474,10 +529,42 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private void SyncFile(FileAccess access)
+    /// <summary>Makes the progress file durable and returns the bytes of exactly the version made durable.</summary>
+    private byte[] SyncFile(FileAccess access)
     {
         using SafeFileHandle file = File.OpenHandle(FilePath, FileMode.Open, access, FileShare.ReadWrite | FileShare.Delete);
         RandomAccess.FlushToDisk(file);
+        var bytes = new byte[RandomAccess.GetLength(file)];
+        int read = 0;
+        while (read < bytes.Length)
+        {
+            int n = RandomAccess.Read(file, bytes.AsSpan(read), read);
+            if (n <= 0)
+            {
+                break;
+            }
+
+            read += n;
+        }
+
+        return read == bytes.Length ? bytes : bytes[..read];
+    }
+
+    /// <summary>
+    /// Keeps a second, durable copy of what was just synced (flusher thread). It is written to its own temp file,
+    /// synced and renamed, so it is whole whenever it exists.
+    /// </summary>
+    private void WriteDurableCopy(byte[] synced)
+    {
+        string temp = DurablePath + TempSuffix;
+        using (SafeFileHandle file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(file, synced, 0);
+            RandomAccess.FlushToDisk(file);
+        }
+
+        File.Move(temp, DurablePath, overwrite: true);
+        DirectorySync.Flush(_folder);
     }
 
     private void ReportFlushProblem()

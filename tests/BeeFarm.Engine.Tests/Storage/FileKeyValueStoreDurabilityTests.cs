@@ -28,7 +28,7 @@ public sealed class FileKeyValueStoreDurabilityTests : IDisposable
         store.DeleteKey("name");
         Assert.Equal([new("coins", 2)], ProgressFile.Read(store.FilePath));
 
-        Assert.Equal([FileKeyValueStore.DefaultFileName], _folder.Entries());
+        Assert.Equal([FileKeyValueStore.DefaultFileName], _folder.EntriesBesideDurableCopy());
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public sealed class FileKeyValueStoreDurabilityTests : IDisposable
         }
 
         Assert.Equal([new("coins", 5), new("level", 2)], ProgressFile.Read(path));
-        Assert.Equal([FileKeyValueStore.DefaultFileName], _folder.Entries());
+        Assert.Equal([FileKeyValueStore.DefaultFileName], _folder.EntriesBesideDurableCopy());
         Assert.Empty(_log.WarningsAndErrors());
     }
 
@@ -110,7 +110,7 @@ public sealed class FileKeyValueStoreDurabilityTests : IDisposable
         using var reopened = new FileKeyValueStore(_folder.Path, _log);
         Assert.Equal(changes - 1, reopened.GetInt("count"));
         Assert.Equal("odd", reopened.GetString("parity"));
-        Assert.Equal([FileKeyValueStore.DefaultFileName], _folder.Entries());
+        Assert.Equal([FileKeyValueStore.DefaultFileName], _folder.EntriesBesideDurableCopy());
         Assert.Empty(_log.WarningsAndErrors());
     }
 
@@ -125,6 +125,50 @@ public sealed class FileKeyValueStoreDurabilityTests : IDisposable
 
         Assert.True(flushed);
         Assert.Empty(_log.WarningsAndErrors());
+    }
+
+    [Theory]
+    [InlineData(0)]   // the newest file came back empty after a power cut
+    [InlineData(20)]  // or cut short
+    public void A_file_lost_by_a_power_cut_is_filled_in_from_the_durable_copy(int keptBytes)
+    {
+        string path = _folder.File(FileKeyValueStore.DefaultFileName);
+        using (var store = new FileKeyValueStore(_folder.Path, _log))
+        {
+            store.SetInt("coins", 120);
+            store.SetString("name", "Bea");
+            store.SetInt("level", 3);
+            Assert.True(SpinWait.SpinUntil(() => !store.HasUnflushedChanges, TimeSpan.FromSeconds(30)));
+            Assert.True(File.Exists(store.DurablePath));
+        }
+
+        byte[] whole = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, whole[..keptBytes]);
+
+        using var reopened = new FileKeyValueStore(_folder.Path, _log);
+        Assert.Equal(120, reopened.GetInt("coins"));
+        Assert.Equal("Bea", reopened.GetString("name"));
+        Assert.Equal(3, reopened.GetInt("level"));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("restored from", StringComparison.Ordinal));
+        Assert.Contains(_folder.Entries(), e => e.StartsWith(FileKeyValueStore.DefaultFileName + ".damaged-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_newer_damaged_file_keeps_its_own_values_over_the_durable_copy()
+    {
+        string path = _folder.File(FileKeyValueStore.DefaultFileName);
+        using (var store = new FileKeyValueStore(_folder.Path, _log))
+        {
+            store.SetInt("coins", 1);
+            store.SetInt("zeta", 5);
+            Assert.True(SpinWait.SpinUntil(() => !store.HasUnflushedChanges, TimeSpan.FromSeconds(30)));
+        }
+
+        // Newer than the durable copy, and cut short after its first pair.
+        File.WriteAllText(path, "{\"coins\": 99, \"ze");
+        using var reopened = new FileKeyValueStore(_folder.Path, _log);
+        Assert.Equal(99, reopened.GetInt("coins"));
+        Assert.Equal(5, reopened.GetInt("zeta"));
     }
 
     /// <summary>

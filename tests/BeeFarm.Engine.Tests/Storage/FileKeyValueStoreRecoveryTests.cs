@@ -111,7 +111,7 @@ public sealed class FileKeyValueStoreRecoveryTests : IDisposable
 
         Assert.Equal(_wholePairs.OrderBy(p => p.Key, StringComparer.Ordinal), store.Snapshot());
         Assert.Empty(_log.WarningsAndErrors());
-        Assert.Equal([FileKeyValueStore.DefaultFileName], _folder.Entries());
+        Assert.Equal([FileKeyValueStore.DefaultFileName], _folder.EntriesBesideDurableCopy());
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public sealed class FileKeyValueStoreRecoveryTests : IDisposable
             Assert.Contains(key, warning.Message, StringComparison.Ordinal);
         }
 
-        Assert.Equal([FileKeyValueStore.DefaultFileName], _folder.Entries());
+        Assert.Equal([FileKeyValueStore.DefaultFileName], _folder.EntriesBesideDurableCopy());
     }
 
     [Fact]

@@ -13,6 +13,10 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>The entries apart from the store's durable copy and its temp file (the flusher's, made in the background).</summary>
+    public string[] EntriesBesideDurableCopy() =>
+        Array.FindAll(Entries(), static e => !e.Contains(BeeFarm.Engine.Storage.FileKeyValueStore.DurableSuffix, StringComparison.Ordinal));
+
     /// <summary>The names of the files and folders in it, sorted.</summary>
     public string[] Entries()
     {
