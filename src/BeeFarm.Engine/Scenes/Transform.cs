@@ -107,6 +107,12 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Goes up when the world pose changes (its own or an ancestor's) after it was last read, so a system that read it
+    /// can tell cheaply whether it moved since.
+    /// </summary>
+    internal int Version { get; private set; }
+
     public Matrix4x4 LocalToWorld
     {
         get
@@ -319,6 +325,7 @@ public sealed class Transform
         }
 
         _dirty = true;
+        Version++;
         foreach (Transform c in _children)
         {
             c.MarkDirty();

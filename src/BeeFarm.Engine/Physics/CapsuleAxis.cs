@@ -1,0 +1,9 @@
+namespace BeeFarm.Engine.Physics;
+
+/// <summary>The local axis a capsule collider's length runs along.</summary>
+public enum CapsuleAxis
+{
+    X,
+    Y,
+    Z,
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using BeeFarm.Engine.Scenes;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace BeeFarm.Engine.Physics;
+
+/// <summary>
+/// One body in the simulation and the transform it follows: a rigid body component with the colliders of its
+/// subtree, or a single collider that belongs to no rigid body (a static body).
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(JRigidBody body, Transform transform, RigidBody? owner, long sequence)
+    {
+        Body = body;
+        Sequence = sequence;
+        Transform = transform;
+        Owner = owner;
+        body.Tag = this;
+    }
+
+    public JRigidBody Body { get; }
+
+    /// <summary>Order of registration (a parent's body is registered before its children's).</summary>
+    public long Sequence { get; }
+
+    /// <summary>Queued to have its simulated pose read back this step.</summary>
+    public bool InPull { get; set; }
+
+    /// <summary>The transform's version when its pose was last read: unchanged means nothing moved it since.</summary>
+    public int SeenVersion { get; set; }
+
+
+    public Transform Transform { get; }
+
+    /// <summary>The rigid body component, or null for a static collider's body.</summary>
+    public RigidBody? Owner { get; }
+
+    /// <summary>Solid colliders whose shapes this body carries.</summary>
+    public List<Collider> Solids { get; } = new(2);
+
+    /// <summary>Trigger volumes that belong to this body (they have no shape in the simulation).</summary>
+    public List<Collider> Triggers { get; } = new(1);
+
+    /// <summary>Some solid collider sits on another object than the body's, so its pose can change under it.</summary>
+    public bool HasChildSolids { get; set; }
+
+    public bool ShapesDirty { get; set; }
+
+    /// <summary>Moved in this step, by the simulation or by the game.</summary>
+    public bool Moved { get; set; }
+
+    /// <summary>A shape left or the mass changed: mass and inertia need working out again.</summary>
+    public bool MassDirty { get; set; }
+
+    /// <summary>The transform's world pose when it was last pushed into or written from the simulation.</summary>
+    public Vector3 TransformPosition { get; set; }
+
+    public Quaternion TransformRotation { get; set; }
+
+    public Vector3 TransformScale { get; set; }
+
+    /// <summary>The simulated pose last seen, to write back only bodies that moved.</summary>
+    public JVector BodyPosition { get; set; }
+
+    public JQuaternion BodyOrientation { get; set; }
+
+    public void RecordPoses()
+    {
+        TransformPosition = Transform.Position;
+        TransformRotation = Transform.Rotation;
+        TransformScale = Transform.LossyScale;
+        BodyPosition = Body.Position;
+        BodyOrientation = Body.Orientation;
+        SeenVersion = Transform.Version;
+    }
+}

@@ -1,0 +1,503 @@
+using System.Numerics;
+using BeeFarm.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace BeeFarm.Engine.Physics;
+
+// Collision and trigger reports. Trigger volumes are not in the simulation (a sleeping body inside one would stop
+// being seen); after each step every volume is tested against the shapes near it, and the overlaps are compared with
+// the previous step's. Reports go to the colliders' objects and to the objects of the bodies they belong to.
+public sealed partial class PhysicsWorld
+{
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly HashSet<(ulong, ulong)> _begunPairs = new();
+    private readonly List<(ulong ShapeA, ulong ShapeB)> _begun = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private List<ColliderPair> _pairs = new();
+    private List<ColliderPair> _prevPairs = new();
+    private readonly List<JBoundingBox> _movedBoxes = new();
+    private readonly List<PhysicsBody> _movedBodies = new();
+
+    // Set when shapes were added, removed or moved outside the simulation, or previous overlaps were dropped:
+    // the previous step's overlaps cannot be reused as they are.
+    private bool _overlapsStale = true;
+    private List<ReportEntry> _entries = new();
+    private List<ReportEntry> _prevEntries = new();
+    private HashSet<ReportKey> _keys = new();
+    private HashSet<ReportKey> _prevKeys = new();
+    private readonly HashSet<ReportKey> _collisionKeys = new();
+    private readonly List<ReportEvent> _events = new();
+
+    /// <summary>Called by the simulation (on the stepping thread) once per shape pair that starts touching.</summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        JRigidBody b1 = arbiter.Body1;
+        JRigidBody b2 = arbiter.Body2;
+        if (!IsDynamic(b1) && !IsDynamic(b2))
+        {
+            return;
+        }
+
+        // Both bodies raise it, and a compound body raises it once per shape: one report per body pair and step.
+        ulong lo = Math.Min(b1.RigidBodyId, b2.RigidBodyId);
+        ulong hi = Math.Max(b1.RigidBodyId, b2.RigidBodyId);
+        if (!_begunPairs.Add((lo, hi)))
+        {
+            return;
+        }
+
+        ArbiterKey key = arbiter.Handle.Data.Key;
+        _begun.Add((key.Key1, key.Key2));
+    }
+
+    private void ClearReports()
+    {
+        _begunPairs.Clear();
+        _begun.Clear();
+        _pairs.Clear();
+        _prevPairs.Clear();
+        ClearMoved();
+        _overlapsStale = true;
+        _entries.Clear();
+        _prevEntries.Clear();
+        _keys.Clear();
+        _prevKeys.Clear();
+        _events.Clear();
+    }
+
+    private void Report()
+    {
+        _events.Clear();
+        CollectCollisions();
+        CollectMovedBoxes();
+        bool unchanged = FindTriggerOverlaps();
+        if (unchanged || SamePairsAsBefore())
+        {
+            // The common case once things settle: every overlap goes on, nothing enters or leaves.
+            foreach (ReportEntry e in _prevEntries)
+            {
+                _events.Add(new ReportEvent(ReportKind.Stayed, e));
+            }
+
+            if (!unchanged)
+            {
+                (_pairs, _prevPairs) = (_prevPairs, _pairs);
+            }
+        }
+        else
+        {
+            DiffOverlaps();
+        }
+
+        _overlapsStale = false;
+        ClearMoved();
+        Deliver();
+    }
+
+    private bool SamePairsAsBefore()
+    {
+        if (_pairs.Count != _prevPairs.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            if (_pairs[i] != _prevPairs[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void DiffOverlaps()
+    {
+        _entries.Clear();
+        _keys.Clear();
+        foreach (ColliderPair p in _pairs)
+        {
+            AddEntries(p, _entries, _keys);
+        }
+
+        foreach (ReportEntry e in _entries)
+        {
+            if (!_prevKeys.Contains(e.Key))
+            {
+                _events.Add(new ReportEvent(ReportKind.Entered, e));
+            }
+        }
+
+        foreach (ReportEntry e in _entries)
+        {
+            _events.Add(new ReportEvent(ReportKind.Stayed, e));
+        }
+
+        foreach (ReportEntry e in _prevEntries)
+        {
+            if (!_keys.Contains(e.Key))
+            {
+                _events.Add(new ReportEvent(ReportKind.Left, e));
+            }
+        }
+
+        // This step's overlaps become the previous ones before anyone hears of them, so a collider switched off
+        // from a callback ends its overlaps here.
+        (_pairs, _prevPairs) = (_prevPairs, _pairs);
+        (_entries, _prevEntries) = (_prevEntries, _entries);
+        (_keys, _prevKeys) = (_prevKeys, _keys);
+    }
+
+    private void CollectCollisions()
+    {
+        _collisionKeys.Clear();
+        foreach ((ulong shapeA, ulong shapeB) in _begun)
+        {
+            if (_shapeOwners.TryGetValue(shapeA, out Collider? a) && _shapeOwners.TryGetValue(shapeB, out Collider? b))
+            {
+                AddCollision(a, b);
+                AddCollision(b, a);
+            }
+        }
+
+        _begun.Clear();
+    }
+
+    private void AddCollision(Collider self, Collider other)
+    {
+        AddCollisionEvent(self.SceneObject, self, other);
+        if (self.Owner is { } rb && !ReferenceEquals(rb.SceneObject, self.SceneObject))
+        {
+            AddCollisionEvent(rb.SceneObject, self, other);
+        }
+    }
+
+    private void AddCollisionEvent(SceneObject receiver, Collider via, Collider other)
+    {
+        var key = new ReportKey(receiver, other);
+        if (_collisionKeys.Add(key))
+        {
+            _events.Add(new ReportEvent(ReportKind.Collided, new ReportEntry(key, via)));
+        }
+    }
+
+    private static void AddEntries(in ColliderPair p, List<ReportEntry> entries, HashSet<ReportKey> keys)
+    {
+        AddEntries(p.A, p.B, entries, keys);
+        AddEntries(p.B, p.A, entries, keys);
+    }
+
+    private static void AddEntries(Collider self, Collider other, List<ReportEntry> entries, HashSet<ReportKey> keys)
+    {
+        AddEntry(self.SceneObject, self, other, entries, keys);
+        if (self.Owner is { } rb && !ReferenceEquals(rb.SceneObject, self.SceneObject))
+        {
+            AddEntry(rb.SceneObject, self, other, entries, keys);
+        }
+    }
+
+    private static void AddEntry(SceneObject receiver, Collider via, Collider other, List<ReportEntry> entries, HashSet<ReportKey> keys)
+    {
+        var key = new ReportKey(receiver, other);
+        if (keys.Add(key))
+        {
+            entries.Add(new ReportEntry(key, via));
+        }
+    }
+
+    /// <summary>Ends a collider's overlaps without leave reports (it was switched off, removed or changed role).</summary>
+    private void Silence(Collider c)
+    {
+        bool removed = false;
+        for (int i = _prevPairs.Count - 1; i >= 0; i--)
+        {
+            if (_prevPairs[i].Involves(c))
+            {
+                _prevPairs.RemoveAt(i);
+                removed = true;
+            }
+        }
+
+        if (!removed)
+        {
+            return;
+        }
+
+        _overlapsStale = true;
+        _prevEntries.Clear();
+        _prevKeys.Clear();
+        foreach (ColliderPair p in _prevPairs)
+        {
+            AddEntries(p, _prevEntries, _prevKeys);
+        }
+    }
+
+    /// <summary>Finds this step's overlaps; returns true, without listing them, when they are the last step's.</summary>
+    private bool FindTriggerOverlaps()
+    {
+        bool anyMoved = false;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            Collider t = _triggers[i];
+            UpdateTriggerPose(t);
+            anyMoved |= t.TriggerMoved;
+        }
+
+        if (!_overlapsStale && !anyMoved && _movedBodies.Count == 0)
+        {
+            return true;
+        }
+
+        _pairs.Clear();
+
+        DynamicTree tree = _world.DynamicTree;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            Collider t = _triggers[i];
+            int start = _pairs.Count;
+            if (CanReuseOverlaps(t))
+            {
+                for (int k = 0; k < t.PairCount; k++)
+                {
+                    _pairs.Add(_prevPairs[t.PairStart + k]);
+                }
+            }
+            else
+            {
+                _candidates.Clear();
+                var sink = new ProxySink(_candidates);
+                tree.Query(ref sink, in t.WorldBox);
+                ShapeProbe probe = ShapeProbe.Of(t);
+                for (int k = 0; k < _candidates.Count; k++)
+                {
+                    if (IColliderShape.TryGet(_candidates[k], out RigidBodyShape s, out Collider c) && s.RigidBody is { } jb
+                        && MayMeet(t, c) && !JBoundingBox.Disjoint(s.WorldBoundingBox, t.WorldBox) && probe.Overlaps(s, jb))
+                    {
+                        _pairs.Add(new ColliderPair(t, c));
+                    }
+                }
+            }
+
+            t.PairStart = start;
+            t.PairCount = _pairs.Count - start;
+        }
+
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            _triggers[i].TriggerMoved = false;
+        }
+
+        // Two volumes meet when at least one of them belongs to a body.
+        for (int i = 0; i < _bodyTriggers.Count; i++)
+        {
+            Collider a = _bodyTriggers[i];
+            for (int j = 0; j < _triggers.Count; j++)
+            {
+                Collider b = _triggers[j];
+
+                // A pair of body volumes is seen from the one listed first only.
+                if (b.Owner is not null && _bodyTriggers.IndexOf(b) <= i)
+                {
+                    continue;
+                }
+
+                if (MayMeet(a, b) && !JBoundingBox.Disjoint(a.WorldBox, b.WorldBox) && ShapeProbe.Of(a).Overlaps(b))
+                {
+                    _pairs.Add(new ColliderPair(a, b));
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A volume that has not moved, near which no body moved, and none of whose partners moved, overlaps what it
+    /// overlapped in the last step. Asking the tree and testing shapes again would give the same answer.
+    /// </summary>
+    private bool CanReuseOverlaps(Collider t)
+    {
+        if (_overlapsStale || t.TriggerMoved)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _movedBoxes.Count; i++)
+        {
+            if (!JBoundingBox.Disjoint(_movedBoxes[i], t.WorldBox))
+            {
+                return false;
+            }
+        }
+
+        for (int k = 0; k < t.PairCount; k++)
+        {
+            Collider other = _prevPairs[t.PairStart + k].B;
+            if (!IsLive(other) || other.Host is not { } host || host.Moved || !MayMeet(t, other))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Notes a body that moved this step (by the simulation or by the game).</summary>
+    private void MarkMoved(PhysicsBody b)
+    {
+        if (!b.Moved)
+        {
+            b.Moved = true;
+            _movedBodies.Add(b);
+        }
+    }
+
+    /// <summary>Where the shapes of the bodies that moved are after the step.</summary>
+    private void CollectMovedBoxes()
+    {
+        _movedBoxes.Clear();
+        foreach (PhysicsBody b in _movedBodies)
+        {
+            for (int i = 0; i < b.Solids.Count; i++)
+            {
+                if (b.Solids[i].Shape is { } shape)
+                {
+                    _movedBoxes.Add(shape.WorldBoundingBox);
+                }
+            }
+        }
+    }
+
+    private void ClearMoved()
+    {
+        foreach (PhysicsBody b in _movedBodies)
+        {
+            b.Moved = false;
+        }
+
+        _movedBodies.Clear();
+        _movedBoxes.Clear();
+    }
+
+    private bool MayMeet(Collider trigger, Collider other)
+    {
+        if (!IsLive(other) || ReferenceEquals(trigger, other))
+        {
+            return false;
+        }
+
+        RigidBody? a = trigger.Owner;
+        RigidBody? b = other.Owner;
+        if (a is null ? b is null : ReferenceEquals(a, b))
+        {
+            return false;
+        }
+
+        return _layers.Collides(trigger.SceneObject.Layer, other.SceneObject.Layer);
+    }
+
+    private static void UpdateTriggerPose(Collider t)
+    {
+        Transform tr = t.Transform;
+        int layer = t.SceneObject.Layer;
+        if (!t.TriggerSettingsChanged && t.TriggerPrimitive is not null && tr.Version == t.SeenVersion && layer == t.BuiltLayer)
+        {
+            return;
+        }
+
+        t.TriggerSettingsChanged = false;
+        Quaternion turn = tr.Rotation;
+        Vector3 scale = tr.LossyScale;
+        Vector3 dims = t.ScaledDims(Vector3.Abs(scale));
+        bool resized = t.TriggerPrimitive is null || dims != t.TriggerDims;
+        if (resized)
+        {
+            t.TriggerPrimitive = t.CreatePrimitive(dims);
+            t.TriggerDims = dims;
+        }
+
+        JVector center = tr.TransformPoint(t.Center);
+        JQuaternion rotation = Quaternion.Normalize(turn * t.PrimitiveRotation);
+
+        // Kept until the next overlap search has seen it (a query between steps may have updated the pose first).
+        t.TriggerMoved |= resized || center != t.WorldCenter || rotation != t.WorldRotation || layer != t.BuiltLayer;
+        t.BuiltLayer = layer;
+        t.WorldCenter = center;
+        t.WorldRotation = rotation;
+        t.TriggerPrimitive!.CalculateBoundingBox(rotation, center, out t.WorldBox);
+        t.SeenVersion = tr.Version;
+    }
+
+    private void Deliver()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            ReportEvent e = _events[i];
+            ReportEntry entry = e.Entry;
+            SceneObject receiver = entry.Key.Receiver;
+            Collider other = entry.Key.Other;
+            if (!IsLive(entry.Via) || !IsLive(other) || !receiver.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            // A callback may add or remove components: the list is read afresh at every index.
+            if (receiver.Components is List<Component> list)
+            {
+                for (int k = 0; k < list.Count; k++)
+                {
+                    Component c = list[k];
+                    if (c.Created && c.IsActiveAndEnabled)
+                    {
+                        Call(c, e.Kind, other);
+                    }
+                }
+            }
+            else
+            {
+                IReadOnlyList<Component> comps = receiver.Components;
+                for (int k = 0; k < comps.Count; k++)
+                {
+                    Component c = comps[k];
+                    if (c.Created && c.IsActiveAndEnabled)
+                    {
+                        Call(c, e.Kind, other);
+                    }
+                }
+            }
+        }
+
+        _events.Clear();
+    }
+
+    private void Call(Component c, ReportKind kind, Collider other)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case ReportKind.Collided:
+                    c.CallCollided(other);
+                    break;
+                case ReportKind.Entered:
+                    c.CallTriggerEntered(other);
+                    break;
+                case ReportKind.Stayed:
+                    c.CallTriggerStayed(other);
+                    break;
+                default:
+                    c.CallTriggerLeft(other);
+                    break;
+            }
+        }
+        catch (Exception ex) when (!Scene.RethrowCallbackErrors)
+        {
+            Scene.ReportCallbackError(c, ex);
+        }
+    }
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using BeeFarm.Engine.Scenes;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace BeeFarm.Engine.Physics;
+
+// Transforms and simulated poses: moved transforms go in before a step, simulated poses come out after it.
+// Resting bodies cost a few reads: only bodies the simulation moved are written back.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<RigidBody> _kinematicMoves = new();
+    private readonly List<PhysicsBody> _pullQueue = new();
+    private readonly List<PhysicsBody> _awakeBefore = new();
+
+    internal void QueueKinematicMove(RigidBody rb)
+    {
+        if (!_kinematicMoves.Contains(rb))
+        {
+            _kinematicMoves.Add(rb);
+        }
+    }
+
+    private void PushTransforms(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PushPose(_bodies[i]);
+        }
+
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            PushPose(_statics[i]);
+        }
+
+        foreach (RigidBody rb in _kinematicMoves)
+        {
+            if (rb.Body is { } b && rb.IsKinematic)
+            {
+                SweepKinematic(b.Body, rb, dt);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A transform moved by the game since the last step takes its body with it (a teleport); a new scale, a moved
+    /// child collider or a new layer rebuilds the body's shapes.
+    /// </summary>
+    private void PushPose(PhysicsBody b)
+    {
+        Transform t = b.Transform;
+        bool moved = t.Version != b.SeenVersion;
+        bool reshape = b.HasChildSolids || (moved && t.LossyScale != b.TransformScale);
+        for (int i = 0; !reshape && i < b.Solids.Count; i++)
+        {
+            Collider c = b.Solids[i];
+            reshape = c.SceneObject.Layer != c.BuiltLayer;
+        }
+
+        if (reshape)
+        {
+            Rebuild(b);
+        }
+
+        if (!moved)
+        {
+            return;
+        }
+
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        b.SeenVersion = t.Version;
+        if (p != b.TransformPosition || q != b.TransformRotation)
+        {
+            JRigidBody jb = b.Body;
+            if (p != b.TransformPosition)
+            {
+                jb.Position = p;
+            }
+
+            if (q != b.TransformRotation)
+            {
+                jb.Orientation = q;
+            }
+
+            b.TransformPosition = p;
+            b.TransformRotation = q;
+            b.BodyPosition = jb.Position;
+            b.BodyOrientation = jb.Orientation;
+            MarkMoved(b);
+        }
+    }
+
+    /// <summary>A kinematic move is a velocity for one step, so the bodies in its way are pushed, not overlapped.</summary>
+    private static void SweepKinematic(JRigidBody jb, RigidBody rb, float dt)
+    {
+        if (rb.HasMoveTarget)
+        {
+            jb.Velocity = (rb.MoveTarget - (Vector3)jb.Position) / dt;
+        }
+
+        if (rb.HasRotateTarget)
+        {
+            Quaternion current = jb.Orientation;
+            Quaternion delta = Quaternion.Normalize(rb.RotateTarget * Quaternion.Conjugate(current));
+            if (delta.W < 0f)
+            {
+                delta = -delta;
+            }
+
+            float sinHalf = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
+            if (sinHalf > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+                var axis = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf;
+                jb.AngularVelocity = axis * (angle / dt);
+            }
+        }
+    }
+
+    private void PullTransforms()
+    {
+        foreach (RigidBody rb in _kinematicMoves)
+        {
+            if (rb.Body is { } b)
+            {
+                LandKinematic(b.Body, rb);
+                QueuePull(b);
+            }
+        }
+
+        _kinematicMoves.Clear();
+
+        // The bodies awake now, and those awake in the last step: one may have moved a last little bit as it fell
+        // asleep. Sleeping bodies are not looked at.
+        ReadOnlySpan<JRigidBody> active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is PhysicsBody { Owner: not null } b)
+            {
+                QueuePull(b);
+            }
+        }
+
+        foreach (PhysicsBody b in _awakeBefore)
+        {
+            if (ReferenceEquals(b.Owner?.Body, b))
+            {
+                QueuePull(b);
+            }
+        }
+
+        _awakeBefore.Clear();
+
+        // In registration order, so a body under another body's object is written after its parent.
+        if (_pullQueue.Count <= 64)
+        {
+            SortByRegistration(_pullQueue);
+            foreach (PhysicsBody b in _pullQueue)
+            {
+                Pull(b);
+            }
+        }
+        else
+        {
+            foreach (PhysicsBody b in _bodies)
+            {
+                if (b.InPull)
+                {
+                    Pull(b);
+                }
+            }
+        }
+
+        _pullQueue.Clear();
+    }
+
+    private void QueuePull(PhysicsBody b)
+    {
+        if (!b.InPull)
+        {
+            b.InPull = true;
+            _pullQueue.Add(b);
+        }
+    }
+
+    private void Pull(PhysicsBody b)
+    {
+        b.InPull = false;
+        JRigidBody jb = b.Body;
+        if (jb.IsActive)
+        {
+            _awakeBefore.Add(b);
+        }
+
+        JVector p = jb.Position;
+        JQuaternion q = jb.Orientation;
+        if (p != b.BodyPosition || q != b.BodyOrientation)
+        {
+            Transform t = b.Transform;
+            t.SetPositionAndRotation(p, q);
+            b.TransformPosition = t.Position;
+            b.TransformRotation = t.Rotation;
+            b.SeenVersion = t.Version;
+            b.BodyPosition = p;
+            b.BodyOrientation = q;
+            MarkMoved(b);
+        }
+    }
+
+    private static void SortByRegistration(List<PhysicsBody> list)
+    {
+        // Insertion sort: short lists, mostly in order already, and no allocation.
+        for (int i = 1; i < list.Count; i++)
+        {
+            PhysicsBody x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Sequence > x.Sequence)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = x;
+        }
+    }
+
+    /// <summary>Lands exactly where asked, and stops: a kinematic body moves only when told.</summary>
+    private static void LandKinematic(JRigidBody jb, RigidBody rb)
+    {
+        if (rb.HasMoveTarget)
+        {
+            jb.Position = rb.MoveTarget;
+        }
+
+        if (rb.HasRotateTarget)
+        {
+            jb.Orientation = rb.RotateTarget;
+        }
+
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        rb.HasMoveTarget = false;
+        rb.HasRotateTarget = false;
+    }
+}

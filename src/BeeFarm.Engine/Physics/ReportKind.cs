@@ -1,0 +1,9 @@
+namespace BeeFarm.Engine.Physics;
+
+internal enum ReportKind
+{
+    Collided,
+    Entered,
+    Stayed,
+    Left,
+}
