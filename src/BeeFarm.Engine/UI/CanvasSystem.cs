@@ -208,22 +208,22 @@ public sealed class CanvasSystem : IInputStepSystem
         }
     }
 
-    private static Color TintFor(UIElement element, Color tint)
+    // A button greys what is below it while it cannot be pressed, and darkens it while held; it may share its object
+    // with the image that lays the object out.
+    private static Color TintFor(SceneObject obj, Color tint)
     {
-        if (element is UIButton b)
+        UIButton? b = obj.GetComponent<UIButton>();
+        if (b is null || !b.Enabled)
         {
-            if (!b.Interactable)
-            {
-                return tint * b.DisabledTint;
-            }
-
-            if (b.IsPressed)
-            {
-                return tint * b.PressedTint;
-            }
+            return tint;
         }
 
-        return tint;
+        if (!b.Interactable)
+        {
+            return tint * b.DisabledTint;
+        }
+
+        return b.IsPressed ? tint * b.PressedTint : tint;
     }
 
     private static bool IsRoot(UIElement element)
@@ -263,7 +263,7 @@ public sealed class CanvasSystem : IInputStepSystem
             matrix = worldRoot ? parentMatrix : CanvasLayout.LocalMatrix(element, rect) * parentMatrix;
             if (element.Enabled)
             {
-                tint = TintFor(element, tint);
+                tint = TintFor(obj, tint);
                 if (!visitor.Visit(element, rect, matrix, tint))
                 {
                     return;
@@ -284,8 +284,8 @@ public sealed class CanvasSystem : IInputStepSystem
         UIElement? hit = RaycastScreenPoint(screen);
         for (Transform? t = hit?.Transform; t is not null; t = t.Parent)
         {
-            UIElement? e = t.SceneObject.GetComponent<UIElement>();
-            if (e is UIButton or UISlider)
+            UIElement? e = (UIElement?)t.SceneObject.GetComponent<UIButton>() ?? t.SceneObject.GetComponent<UISlider>();
+            if (e is not null)
             {
                 return e.IsActiveAndEnabled ? e : null;
             }

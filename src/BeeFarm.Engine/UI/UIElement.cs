@@ -7,7 +7,8 @@ namespace BeeFarm.Engine.UI;
 /// A rectangle on the screen canvas, placed by anchors in its parent element's rectangle, a pivot, an anchored
 /// position and a size (canvas units, see <see cref="Canvas"/>; y up, as anchors are). The object's local scale (x, y)
 /// and its turn about z are applied around the pivot and carry over to the children. An element with no element
-/// above it is a canvas of its own. One element per object: further ones on the same object are ignored by layout.
+/// above it is a canvas of its own. One element lays an object out: the first one added (a button added after an image
+/// on the same object presses and tints with the image's rectangle).
 /// </summary>
 public class UIElement : Component
 {

@@ -119,6 +119,23 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_button_sharing_its_object_with_the_image_that_lays_it_out_is_pressed_over_that_image()
+    {
+        UIButton? button = null;
+        using HeadlessHost host = Host((_, canvas) =>
+        {
+            UIImage face = Add<UIImage>(canvas, "Face", _bottom, new Vector2(0f, 80f), new Vector2(200f, 80f));
+            button = face.SceneObject.AddComponent<UIButton>();
+        });
+        int clicks = 0;
+        button!.Clicked += () => clicks++;
+
+        Click(host, 720f, 600f);
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_toggle_flips_on_each_click_and_reports_every_change()
     {
         UIToggle? toggle = null;
