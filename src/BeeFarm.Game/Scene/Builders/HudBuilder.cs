@@ -40,6 +40,7 @@ public static class HudBuilder
     private static LevelProgressController BuildLevelBar(EngineScene scene, Transform canvas)
     {
         UIImage bar = Image(scene, "LevelBar", canvas, _top, new Vector2(0, -16), new Vector2(360, 56), _panel);
+        bar.CornerRadius = 14f;
         LevelProgressController progress = bar.SceneObject.AddComponent<LevelProgressController>();
         progress.LevelText = Text(scene, "LevelText", bar.Transform, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(110, 44), LevelProgressController.LevelPrefix + "1", 30, Color.White);
         UISlider slider = Element<UISlider>(scene, "LevelSlider", bar.Transform, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(200, 18));
@@ -50,17 +51,27 @@ public static class HudBuilder
     private static void BuildHapticToggle(EngineScene scene, Transform canvas, UIController ui)
     {
         UIToggle toggle = Element<UIToggle>(scene, "HapticToggle", canvas, _topRight, new Vector2(-16, -16), new Vector2(64, 64));
+        UIImage back = Image(scene, "Back", toggle.Transform, _centre, Vector2.Zero, new Vector2(64, 64), _panel);
+        back.CornerRadius = 14f;
         ui.HapticBtn = toggle;
-        ui.HapticOn = Image(scene, "HapticOn", toggle.Transform, _centre, Vector2.Zero, new Vector2(56, 56), _honey).SceneObject;
-        ui.HapticOff = Image(scene, "HapticOff", toggle.Transform, _centre, Vector2.Zero, new Vector2(56, 56), new Color(0.55f, 0.55f, 0.58f)).SceneObject;
+        ui.HapticOn = Icon(scene, "HapticOn", toggle.Transform, SpriteShape.Check, _honey);
+        ui.HapticOff = Icon(scene, "HapticOff", toggle.Transform, SpriteShape.Cross, new Color(0.6f, 0.6f, 0.64f));
+    }
+
+    private static SceneObject Icon(EngineScene scene, string name, Transform parent, SpriteShape shape, Color color)
+    {
+        UIImage icon = Image(scene, name, parent, _centre, Vector2.Zero, new Vector2(40, 40), color);
+        icon.Sprite = new Sprite(name, shape);
+        return icon.SceneObject;
     }
 
     private static (SceneObject Panel, UIButton Button) BuildPanel(EngineScene scene, Transform canvas, string name, string title, string buttonLabel)
     {
         UIImage panel = Image(scene, name, canvas, _centre, Vector2.Zero, new Vector2(460, 300), _panel);
+        panel.CornerRadius = 24f;
         Text(scene, "Title", panel.Transform, _top, new Vector2(0, -30), new Vector2(420, 70), title, 54, Color.White);
         UIButton button = Element<UIButton>(scene, "Button", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(260, 84));
-        Image(scene, "Face", button.Transform, _centre, Vector2.Zero, new Vector2(260, 84), _honey);
+        Image(scene, "Face", button.Transform, _centre, Vector2.Zero, new Vector2(260, 84), _honey).CornerRadius = 20f;
         Text(scene, "Label", button.Transform, _centre, Vector2.Zero, new Vector2(240, 70), buttonLabel, 36, _ink);
         panel.SceneObject.SetActive(false);
         return (panel.SceneObject, button);
