@@ -21,8 +21,10 @@ namespace BeeFarm.Benchmarks;
 /// shown is the lists growing to size in the first steps. True: the worlds are stepped 200 times first, so the
 /// 1,000 steps are the resting farm: the bare world does almost nothing while ours still delivers a stay report for
 /// every body inside a volume every step; the allocation shown is the steady state (it should be 0).
+/// Every iteration builds its worlds afresh, so a run takes 15 of them to steady the figures.
 /// </summary>
 [MemoryDiagnoser]
+[IterationCount(15)]
 public class PhysicsBenchmarks
 {
     private const int Steps = 1000;
