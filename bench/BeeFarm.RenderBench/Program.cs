@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Maths;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -155,7 +156,7 @@ internal static class Program
         {
             Position = RenderView.ToGl(CubeField.CameraPosition),
             Target = RenderView.ToGl(CubeField.CameraPosition + Vector3.Transform(Vector3.UnitZ, CubeField.CameraRotation)),
-            Up = RenderView.ToGl(Vector3.Transform(Vector3.UnitY, CubeField.CameraRotation)),
+            Up = RenderView.ToGl(Vector3.Transform(Axes.Up, CubeField.CameraRotation)),
             FovY = 45f,
             Projection = CameraProjection.Perspective,
         };

@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Maths;
 using System.Numerics;
 using BeeFarm.Engine.Rendering;
 
@@ -14,7 +15,7 @@ internal static class ShadowDisc
         float[] radii = [0f, 0.22f, 0.38f, 0.5f];
         float[] alphas = [1f, 0.85f, 0.45f, 0f];
         var b = new MeshBuilder();
-        int centre = b.AddVertex(Vector3.Zero, Vector3.UnitY, Color.White);
+        int centre = b.AddVertex(Vector3.Zero, Axes.Up, Color.White);
         int previous = -1;
         for (int ring = 1; ring < radii.Length; ring++)
         {
@@ -22,7 +23,7 @@ internal static class ShadowDisc
             for (int s = 0; s < segments; s++)
             {
                 float a = 2f * MathF.PI * s / segments;
-                b.AddVertex(new Vector3(MathF.Cos(a) * radii[ring], 0f, MathF.Sin(a) * radii[ring]), Vector3.UnitY, Color.White.WithAlpha(alphas[ring]));
+                b.AddVertex(new Vector3(MathF.Cos(a) * radii[ring], 0f, MathF.Sin(a) * radii[ring]), Axes.Up, Color.White.WithAlpha(alphas[ring]));
             }
 
             for (int s = 0; s < segments; s++)
@@ -31,14 +32,14 @@ internal static class ShadowDisc
                 int a1 = first + ((s + 1) % segments);
                 if (previous < 0)
                 {
-                    b.AddTriangleFacing(centre, a0, a1, Vector3.UnitY);
+                    b.AddTriangleFacing(centre, a0, a1, Axes.Up);
                 }
                 else
                 {
                     int p0 = previous + s;
                     int p1 = previous + ((s + 1) % segments);
-                    b.AddTriangleFacing(p0, a0, a1, Vector3.UnitY);
-                    b.AddTriangleFacing(p0, a1, p1, Vector3.UnitY);
+                    b.AddTriangleFacing(p0, a0, a1, Axes.Up);
+                    b.AddTriangleFacing(p0, a1, p1, Axes.Up);
                 }
             }
 

@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Maths;
 using System.Numerics;
 using BeeFarm.Engine.UI;
 using Raylib_cs;
@@ -184,7 +185,7 @@ internal sealed class ShapePainter
         else
         {
             bool fromTop = origin == ImageFillOrigin.Top;
-            normal = fromTop ? -Vector2.UnitY : Vector2.UnitY;
+            normal = fromTop ? -Axes.Up2D : Axes.Up2D;
             limit = fromTop ? -(rect.Max.Y - (rect.Height * amount)) : rect.Min.Y + (rect.Height * amount);
         }
 

@@ -301,7 +301,7 @@ public sealed class ParticleEffect : Component
         ParticleEffectSettings s = _settings;
         RandomSource r = _random;
         bool local = s.SimulationSpace == ParticleSimulationSpace.Local;
-        Vector3 axis = s.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(s.Direction) : Vector3.UnitY;
+        Vector3 axis = s.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(s.Direction) : Axes.Up;
         Quaternion toAxis = Mathx.FromToRotation(Vector3.UnitZ, axis);
         Quaternion turn = local ? Quaternion.Identity : Transform.Rotation;
         Vector3 origin = local ? Vector3.Zero : toWorld.Translation;
@@ -324,7 +324,7 @@ public sealed class ParticleEffect : Component
             p.StartColor = s.StartColorVariation is Color other ? Color.Lerp(s.StartColor, other, r.Value) : s.StartColor;
             p.StartRotation = s.RandomRotation ? r.Rotation : Quaternion.Identity;
             p.SpinSpeed = s.SpinSpeed.Sample(r);
-            p.SpinAxis = p.SpinSpeed != 0f ? r.OnUnitSphere : Vector3.UnitY;
+            p.SpinAxis = p.SpinSpeed != 0f ? r.OnUnitSphere : Axes.Up;
             UpdateLook(ref p, s, local, toWorld);
             TotalEmitted++;
         }

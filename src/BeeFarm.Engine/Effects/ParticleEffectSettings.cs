@@ -39,7 +39,7 @@ public sealed class ParticleEffectSettings
     public Color? StartColorVariation { get; set; }
 
     /// <summary>The emission direction in the effect's own axes (default up).</summary>
-    public Vector3 Direction { get; set; } = Vector3.UnitY;
+    public Vector3 Direction { get; set; } = Axes.Up;
 
     /// <summary>Half-angle in degrees of the cone particles leave in: 0 straight along the direction, 180 every way.</summary>
     public float SpreadAngle { get; set; } = 25f;

@@ -153,7 +153,7 @@ public static class Mathx
         if (x.LengthSquared() < 1e-12f)
         {
             // Forward is parallel to up: pick any perpendicular right.
-            x = Vector3.Cross(MathF.Abs(z.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, z);
+            x = Vector3.Cross(MathF.Abs(z.Y) < 0.99f ? Axes.Up : Vector3.UnitX, z);
         }
 
         x = Vector3.Normalize(x);
@@ -166,7 +166,7 @@ public static class Mathx
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Axes.Up);
 
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
@@ -224,7 +224,7 @@ public static class Mathx
             Vector3 axis = Vector3.Cross(Vector3.UnitX, from);
             if (axis.LengthSquared() < 1e-6f)
             {
-                axis = Vector3.Cross(Vector3.UnitY, from);
+                axis = Vector3.Cross(Axes.Up, from);
             }
 
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);

@@ -50,7 +50,7 @@ public readonly struct CameraView
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
 
     /// <summary>A world point in the camera's own axes (x right, y up, z forward).</summary>
     public Vector3 WorldToCamera(Vector3 world) => Vector3.Transform(world - Position, _inverseRotation);

@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Maths;
 using System.Numerics;
 
 namespace BeeFarm.Engine.Rendering;
@@ -39,10 +40,10 @@ public static class PrimitiveMeshes
     private static MeshData Cube()
     {
         var b = new MeshBuilder();
-        Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Axes.Up, Axes.Down, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (Vector3 n in axes)
         {
-            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Axes.Up;
             Vector3 v = Vector3.Cross(n, u);
             Vector3 c = n * 0.5f;
             int a = b.AddVertex(c - (u * 0.5f) - (v * 0.5f), n);
@@ -124,8 +125,8 @@ public static class PrimitiveMeshes
             QuadFace(b, a, a + 2, a + 3, a + 1);
         }
 
-        Cap(b, 0.5f, Vector3.UnitY);
-        Cap(b, -0.5f, -Vector3.UnitY);
+        Cap(b, 0.5f, Axes.Up);
+        Cap(b, -0.5f, Axes.Down);
         return b.ToMeshData("Cylinder");
     }
 
@@ -144,7 +145,7 @@ public static class PrimitiveMeshes
             Face(b, a, c, tip, Slant(mid));
         }
 
-        Cap(b, -0.5f, -Vector3.UnitY);
+        Cap(b, -0.5f, Axes.Down);
         return b.ToMeshData("Cone");
 
         static Vector3 Slant(Vector3 radial) => Vector3.Normalize(radial + new Vector3(0f, 0.5f, 0f));
@@ -153,7 +154,7 @@ public static class PrimitiveMeshes
     private static MeshData Plane()
     {
         var b = new MeshBuilder();
-        Vector3 n = Vector3.UnitY;
+        Vector3 n = Axes.Up;
         int a = b.AddVertex(new Vector3(-0.5f, 0f, -0.5f), n);
         int c = b.AddVertex(new Vector3(0.5f, 0f, -0.5f), n);
         int d = b.AddVertex(new Vector3(0.5f, 0f, 0.5f), n);

@@ -46,7 +46,7 @@ public sealed class GameManager : SingletonMB<GameManager>
         {
             Vector3 camera = CameraTransform?.Position ?? Vector3.Zero;
             Vector3 player = PlayerTransform?.Position ?? Vector3.Zero;
-            return new Ray(camera, player + (Vector3.UnitY * 1f) - camera);
+            return new Ray(camera, player + (Axes.Up * 1f) - camera);
         }
     }
 

@@ -9,10 +9,10 @@ public class MathxTests
     [Fact]
     public void Look_rotation_builds_the_axes_from_forward_and_up()
     {
-        Quaternion q = Mathx.LookRotation(new Vector3(1, 0, 1), Vector3.UnitY);
+        Quaternion q = Mathx.LookRotation(new Vector3(1, 0, 1), Axes.Up);
         VectorAssert.Near(Vector3.Normalize(new Vector3(1, 0, 1)), Vector3.Transform(Vector3.UnitZ, q));
         VectorAssert.Near(Vector3.Normalize(new Vector3(1, 0, -1)), Vector3.Transform(Vector3.UnitX, q));
-        Assert.Equal(Quaternion.Identity, Mathx.LookRotation(Vector3.Zero, Vector3.UnitY));
+        Assert.Equal(Quaternion.Identity, Mathx.LookRotation(Vector3.Zero, Axes.Up));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Maths;
 using System.Numerics;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Physics;
@@ -54,7 +55,7 @@ public class AllocationTests
             if (i % 60 == 0)
             {
                 hopper.AddForce(new Vector3(0f, 4f, 0f), ForceMode.VelocityChange);
-                hopper.AddTorque(Vector3.UnitY, ForceMode.Impulse);
+                hopper.AddTorque(Axes.Up, ForceMode.Impulse);
             }
 
             if (i % 90 == 0)
@@ -63,7 +64,7 @@ public class AllocationTests
             }
 
             physics.StepPhysics(FrameClock.FixedStep);
-            physics.RayCast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _);
+            physics.RayCast(new Vector3(0f, 10f, 0f), Axes.Down, out _);
             physics.OverlapSphere(Vector3.Zero, 2f, found);
         }
 

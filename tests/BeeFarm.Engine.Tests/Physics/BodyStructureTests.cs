@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Maths;
 using System.Numerics;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Physics;
@@ -152,7 +153,7 @@ public class BodyStructureTests
         host.StepSeconds(2);
 
         Assert.InRange(body.Transform.Position.Y, 0.2f, 0.26f);
-        Assert.True(host.World().RayCast(new Vector3(1.4f, 5f, 0f), -Vector3.UnitY, out RayHit hit));
+        Assert.True(host.World().RayCast(new Vector3(1.4f, 5f, 0f), Axes.Down, out RayHit hit));
         Assert.Equal("log", hit.Collider.Name);
         VectorAssert.Near(Quaternion.Identity, body.Transform.Rotation);
     }

@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Maths;
 using System.Numerics;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Physics;
@@ -46,7 +47,7 @@ public class CollisionTests
         for (int i = 0; i < 30; i++)
         {
             // Turned directly about y each step, as the joystick turns the character.
-            box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.05f);
+            box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, i * 0.05f);
             host.Step(1);
         }
 

@@ -29,13 +29,13 @@ public class QueryTests
     {
         using HeadlessHost host = Shelf(out int crates);
         PhysicsWorld physics = host.World();
-        var down = new Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY);
+        var down = new Ray(new Vector3(0f, 10f, 0f), Axes.Down);
 
         Assert.True(physics.RayCast(down, out RayHit hit));
         Assert.Equal("crate", hit.Collider.Name);
         Assert.Equal(7.5f, hit.Distance, 3);
         VectorAssert.Near(new Vector3(0f, 2.5f, 0f), hit.Point, 1e-3f);
-        VectorAssert.Near(Vector3.UnitY, hit.Normal, 1e-3f);
+        VectorAssert.Near(Axes.Up, hit.Normal, 1e-3f);
 
         Assert.True(physics.RayCast(down, out hit, layerMask: ~(1 << crates)));
         Assert.Equal("ground", hit.Collider.Name);
@@ -46,7 +46,7 @@ public class QueryTests
         Assert.Equal(5.5f, hit.Distance, 3);
 
         Assert.False(physics.RayCast(down, out _, maxDistance: 7f));
-        Assert.False(physics.RayCast(new Vector3(0f, 10f, 0f), Vector3.UnitY, out _));
+        Assert.False(physics.RayCast(new Vector3(0f, 10f, 0f), Axes.Up, out _));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Maths;
 using System.Numerics;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Physics;
@@ -247,7 +248,7 @@ public class TriggerTests
 
         // A query between steps looks at the moved volume first; the step must still see that it moved.
         volume.Transform.Position = new Vector3(0f, 1f, 0f);
-        Assert.True(host.World().RayCast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RayHit hit, includeTriggers: true));
+        Assert.True(host.World().RayCast(new Vector3(0f, 5f, 0f), Axes.Down, out RayHit hit, includeTriggers: true));
         Assert.Equal("volume", hit.Collider.Name);
         host.Step(2);
         volume.Transform.Position = new Vector3(-10f, 1f, 0f);

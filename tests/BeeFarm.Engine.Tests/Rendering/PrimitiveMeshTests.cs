@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Maths;
 using System.Numerics;
 using BeeFarm.Engine.Rendering;
 
@@ -63,7 +64,7 @@ public class PrimitiveMeshTests
     [Fact]
     public void A_mesh_with_an_index_outside_its_vertices_is_refused_with_a_clear_message()
     {
-        var e = Assert.Throws<ArgumentException>(() => new MeshData("bad", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 3]));
+        var e = Assert.Throws<ArgumentException>(() => new MeshData("bad", [Vector3.Zero, Vector3.UnitX, Axes.Up], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 3]));
         Assert.Contains("index 3", e.Message, StringComparison.Ordinal);
     }
 

@@ -13,10 +13,10 @@ public class TransformTests
         { new(0, 90, 0), Vector3.UnitZ, Vector3.UnitX },     // a +90 turn about y takes forward to right
         { new(0, -90, 0), Vector3.UnitZ, -Vector3.UnitX },
         { new(0, 180, 0), Vector3.UnitX, -Vector3.UnitX },
-        { new(90, 0, 0), Vector3.UnitZ, -Vector3.UnitY },    // pitch down: forward points at the ground
-        { new(0, 0, 90), Vector3.UnitX, Vector3.UnitY },     // roll
-        { new(90, 90, 0), Vector3.UnitZ, -Vector3.UnitY },   // roll, then pitch, then yaw
-        { new(0, 90, 90), Vector3.UnitX, Vector3.UnitY },
+        { new(90, 0, 0), Vector3.UnitZ, Axes.Down },    // pitch down: forward points at the ground
+        { new(0, 0, 90), Vector3.UnitX, Axes.Up },     // roll
+        { new(90, 90, 0), Vector3.UnitZ, Axes.Down },   // roll, then pitch, then yaw
+        { new(0, 90, 90), Vector3.UnitX, Axes.Up },
         { new(90, 0, 90), Vector3.UnitX, Vector3.UnitZ },   // roll takes x up, then pitch tips up to forward
     };
 
@@ -101,7 +101,7 @@ public class TransformTests
         o.Transform.LookAt(new Vector3(1, 0, -4));
         VectorAssert.Near(-Vector3.UnitZ, o.Transform.Forward);
         VectorAssert.Near(-Vector3.UnitX, o.Transform.Right);
-        VectorAssert.Near(Vector3.UnitY, o.Transform.Up);
+        VectorAssert.Near(Axes.Up, o.Transform.Up);
 
         o.Transform.Rotate(new Vector3(0, 90, 0));
         VectorAssert.Near(-Vector3.UnitX, o.Transform.Forward);

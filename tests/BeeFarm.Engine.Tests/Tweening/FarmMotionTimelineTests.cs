@@ -166,7 +166,7 @@ public class FarmMotionTimelineTests
         var arrived = new List<int>();
 
         // Heading looks from the target back to the bee, as the bee's own flight does.
-        Quaternion heading = Mathx.LookRotation(bee.Position - target, Vector3.UnitY);
+        Quaternion heading = Mathx.LookRotation(bee.Position - target, Axes.Up);
         const float duration = 2f;
         Tween.Sequence()
             .Append(view.TweenLocalPositionY(0f, 0f))
