@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Player;
 using BeeFarm.Game.UI;
 
 namespace BeeFarm.Game.Core;
@@ -77,7 +78,8 @@ public sealed class GameManager : SingletonMB<GameManager>
 
     protected override void OnFrame()
     {
-        if (Time.FrameCount < FirstTouchFrame || !Input.PointerHeld)
+        // On the desktop a steering key held down counts as a finger on the screen.
+        if (Time.FrameCount < FirstTouchFrame || !(Input.PointerHeld || KeyboardInputController.IsAnySteeringKeyHeld(Input)))
         {
             return;
         }

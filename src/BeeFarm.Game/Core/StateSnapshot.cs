@@ -5,6 +5,8 @@ using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Economy;
+using BeeFarm.Game.Enemies;
+using BeeFarm.Game.Player;
 
 namespace BeeFarm.Game.Core;
 
@@ -43,6 +45,18 @@ public static class StateSnapshot
             w.WriteNumber("honey", resources.HoneyCount);
             w.WriteNumber("wood", resources.WoodCount);
             w.WriteNumber("water", resources.WaterCount);
+            w.WriteEndObject();
+        }
+
+        if (scene.Find<HealthController>() is HealthController health)
+        {
+            w.WriteNumber("health", health.HP);
+        }
+
+        if (scene.Find<PlayerController>() is PlayerController player)
+        {
+            w.WriteStartObject("player");
+            WriteVector(w, "position", player.Transform.Position);
             w.WriteEndObject();
         }
 

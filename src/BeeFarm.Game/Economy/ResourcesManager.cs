@@ -1,5 +1,6 @@
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
+using BeeFarm.Game.Enemies;
 using BeeFarm.Game.UI;
 
 namespace BeeFarm.Game.Economy;
@@ -195,6 +196,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
             return;
         }
 
+        HealthController.Instance?.Heal(LifeHealPoints);
         SpendMoney(prices.GetLifePrice());
         prices.AddLifePrice();
     }

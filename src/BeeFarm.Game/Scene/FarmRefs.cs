@@ -10,6 +10,9 @@ public sealed class FarmRefs
 
     public Transform? Player { get; set; }
 
+    /// <summary>The character's components and trigger volumes, for the builders of its player components.</summary>
+    public PlayerParts? PlayerParts { get; set; }
+
     /// <summary>The heads-up display's root.</summary>
     public Transform? Canvas { get; set; }
 }

@@ -28,6 +28,7 @@ public sealed class FarmScene : ISceneDefinition
         BuildGround(scene, Config.Ground);
         BuildSun(scene, Config.Sun);
         refs.Camera = BuildCamera(scene, Config.Camera);
+        Builders.PlayerBuilder.Build(scene, Config, refs); // first: the managers are given the character
         Builders.CoreBuilder.Build(scene, Config, refs);
         Builders.HudBuilder.Build(scene, refs);
         Builders.EconomyBuilder.Build(scene, Config, refs);

@@ -19,6 +19,8 @@ public sealed class FarmConfig
 
     public required CameraSettings Camera { get; init; }
 
+    public required PlayerSettings Player { get; init; }
+
     public required LevelSettings Level { get; init; }
 
     public required IReadOnlyList<BeeHousePlaceSettings> BeeHousePlaces { get; init; }

@@ -1,0 +1,13 @@
+namespace BeeFarm.Game.Scene.Config;
+
+/// <summary>The wandering input source: a character that walks about by itself (for showcases).</summary>
+public sealed class RandomInputSettings
+{
+    public required bool Enabled { get; init; }
+
+    /// <summary>Radius around the world origin beyond which the next drag points home.</summary>
+    public required float MaxWalkAwayArea { get; init; }
+
+    /// <summary>Seconds before the first change of direction.</summary>
+    public required float InitialDelay { get; init; }
+}
