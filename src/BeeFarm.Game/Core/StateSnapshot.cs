@@ -60,6 +60,8 @@ public static class StateSnapshot
             w.WriteEndObject();
         }
 
+        Farm.WoodCensus.Write(scene, w);
+
         Camera? cam = Camera.Main(scene);
         w.WriteStartObject("camera");
         WriteVector(w, "position", cam?.Transform.Position ?? Vector3.Zero);

@@ -1,6 +1,7 @@
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Enemies;
+using BeeFarm.Game.Player;
 using BeeFarm.Game.UI;
 
 namespace BeeFarm.Game.Economy;
@@ -26,6 +27,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     private int _maxSeedCount;
     private int _maxWaterCount;
 
+    private WoodCollector? _woodCollector;
     private ResourceUIController? _resourceUIController;
     private DataManager? _dataManagerInstance;
     private PriceManager? _priceManager;
@@ -69,6 +71,9 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public int MaxFlowerSeedCount { get => _maxSeedCount; set => _maxSeedCount = value; }
 
     public int MaxWaterCount { get => _maxWaterCount; set => _maxWaterCount = value; }
+
+    /// <summary>The character's wood bag, given the saved wood count at start-up (set by the scene builder).</summary>
+    public WoodCollector? WoodCollector { get => _woodCollector; set => _woodCollector = value; }
 
     /// <summary>Whether a built beehouse has room for another bee; the farm has no beehouses yet, so none has.</summary>
     public bool NeedBee => false;
@@ -227,6 +232,12 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         _waterCount = data?.GetPlayerWater() ?? 0;
         _woodCount = data?.GetPlayerWood() ?? 0;
         _flowerSeedCount = data?.GetPlayerSeed() ?? 0;
+
+        // What the player carries is rebuilt from the saved counts.
+        if (_woodCount > 0)
+        {
+            _woodCollector?.MakeWood(_woodCount);
+        }
 
         _resourceUIController?.Init();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeeFarm.Engine.Maths;
+using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Scene.Config;
@@ -32,6 +33,7 @@ public sealed class FarmScene : ISceneDefinition
         Builders.CoreBuilder.Build(scene, Config, refs);
         Builders.HudBuilder.Build(scene, refs);
         Builders.EconomyBuilder.Build(scene, Config, refs);
+        Builders.WoodBuilder.Build(scene, Config, refs);
     }
 
     private static void BuildGround(EngineScene scene, GroundSettings g)
@@ -42,6 +44,8 @@ public sealed class FarmScene : ISceneDefinition
         MeshRenderer r = ground.AddComponent<MeshRenderer>();
         r.Mesh = PrimitiveMesh.Plane;
         r.Material = new Material("Grass", g.Color);
+        // A slab under the grass, its top at y = 0: what falls lands on it.
+        ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f) });
     }
 
     private static void BuildSun(EngineScene scene, SunSettings s)

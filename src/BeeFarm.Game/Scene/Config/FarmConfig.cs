@@ -29,6 +29,10 @@ public sealed class FarmConfig
 
     public required PriceSettings Prices { get; init; }
 
+    public required WoodSettings Wood { get; init; }
+
+    public required BagObstacleSettings BagObstacles { get; init; }
+
     /// <summary>The farm.json shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 
