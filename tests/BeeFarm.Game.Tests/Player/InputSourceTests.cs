@@ -3,6 +3,7 @@ using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Input;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Core;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.Tests.Support;
 
@@ -141,5 +142,24 @@ public class InputSourceTests
         host.Scene.InputFeed.SetTouches(new[] { new Touch(3, new Vector2(640f, 400f), TouchPhase.Moved), new Touch(4, new Vector2(640f, 40f), TouchPhase.Began) });
         host.Step();
         Assert.False(PointerHelper.IsPointerOverInterface()); // the field under the first finger
+    }
+
+    [Fact]
+    public void With_the_wandering_source_chosen_in_the_farm_file_the_character_walks_about_by_itself()
+    {
+        using HeadlessHost host = FarmHost.Start(editConfig: json => json.Replace(
+            "\"randomInput\": { \"enabled\": false", "\"randomInput\": { \"enabled\": true", StringComparison.Ordinal));
+        JoystickMovement joystick = host.Find<JoystickMovement>()!;
+        Assert.IsType<RandomInputController>(joystick.InputController);
+        Assert.Null(host.Find<MouseInputController>());
+
+        host.Step(GameManager.FirstTouchFrame);
+        host.Pointer.Press(640, 360); // a touch still starts the game
+        host.Step();
+        host.Pointer.Release();
+        Vector3 start = joystick.Transform.Position;
+        host.StepSeconds(3);
+        Assert.True((joystick.Transform.Position - start).Length() > 2f, "it walked");
+        Assert.True(joystick.Enabled, "the wandering source never lets go");
     }
 }

@@ -132,4 +132,22 @@ public class JoystickTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void Running_and_standing_allocate_nothing_once_warmed_up()
+    {
+        using PlayerFarm farm = PlayerFarm.Start();
+        farm.StartGame();
+        farm.Move(-farm.MaxArrow, -0.3f);
+        farm.Host.StepSeconds(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        farm.Host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        farm.Host.Pointer.Release();
+        farm.Host.StepSeconds(4); // past the health bar's hide and every tween
+        before = GC.GetAllocatedBytesForCurrentThread();
+        farm.Host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -1,6 +1,8 @@
+using System.Numerics;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
+using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Farm;
 
@@ -87,7 +89,7 @@ public class CrownTests
         // After the sinking, drop it onto the ground once more.
         host.StepTo(hitAt + 1.0);
         crown.Rigidbody!.IsKinematic = false;
-        crown.Transform.Position += new System.Numerics.Vector3(0f, 4f, 0f);
+        crown.Transform.Position += new Vector3(0f, 4f, 0f);
         WoodFarm.StepUntil(host, () => contacts.Count == 2, 2, "the second touch");
         host.Step();
         Assert.False(crown.Rigidbody.IsKinematic, "no second fall: the crown stays as the touch left it");
@@ -98,5 +100,33 @@ public class CrownTests
         Assert.Equal(3, WoodFarm.Standing(tree).Count);
         host.StepSeconds(6);
         Assert.Equal(3, WoodFarm.Standing(tree).Count);
+    }
+
+    [Fact]
+    public void The_see_through_look_is_the_crown_colour_at_half_alpha_and_a_fallen_crown_is_solid_again()
+    {
+        using HeadlessHost host = WoodFarm.WithWoodCount(2f, 2f);
+        TreeController tree = WoodFarm.FirstTree(host);
+        BushController crown = WoodFarm.Crown(tree);
+        host.Step();
+        Renderer renderer = crown.Renderer!;
+        Color own = renderer.Material!.Color;
+
+        crown.SetTransparencyState(true);
+        Assert.True(crown.IsTransparent);
+        Assert.Equal(own.WithAlpha(0.5f), renderer.GetColor());
+        crown.SetTransparencyState(false);
+        Assert.Equal(own, renderer.GetColor());
+
+        // The camera looks at the player over the crown only when the crown is in the way.
+        Assert.True(BushController.RayMeetsSphere(new Ray(Vector3.Zero, Axes.Forward), new Vector3(0.5f, 0f, 10f), 1f));
+        Assert.False(BushController.RayMeetsSphere(new Ray(Vector3.Zero, Axes.Forward), new Vector3(1.5f, 0f, 10f), 1f));
+        Assert.False(BushController.RayMeetsSphere(new Ray(Vector3.Zero, Axes.Forward), new Vector3(0f, 0f, -10f), 1f));
+
+        crown.SetTransparencyState(true);
+        ChopOut(host, tree);
+        WoodFarm.StepUntil(host, () => crown.IsChopped, 3, "the crown hits the ground");
+        host.StepSeconds(0.3);
+        Assert.Equal(own, renderer.GetColor());
     }
 }

@@ -41,6 +41,7 @@ public static class PlayerBuilder
         SceneObject player = scene.CreateObject(PlayerName);
         player.Tag = PlayerController.PlayerTag;
         player.Transform.Position = p.Position;
+        player.Transform.Rotation = Mathx.Euler(0f, p.Yaw, 0f);
 
         RigidBody body = player.AddComponent<RigidBody>();
         body.Mass = p.Mass;

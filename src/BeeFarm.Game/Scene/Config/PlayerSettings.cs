@@ -10,6 +10,9 @@ public sealed class PlayerSettings
     /// <summary>Where the character stands at start; the camera's start position relative to it is the view kept all game.</summary>
     public required Vector3 Position { get; init; }
 
+    /// <summary>The way the character faces at start, degrees about y (180: towards the camera).</summary>
+    public required float Yaw { get; init; }
+
     /// <summary>The joystick's maximum arrow length in input-plane units (world units 20 in front of the camera).</summary>
     public required float ArrowMaxDistance { get; init; }
 
