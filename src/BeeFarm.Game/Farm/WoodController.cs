@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Maths;
 using System.Collections;
 using System.Numerics;
 using BeeFarm.Engine.Physics;
@@ -121,7 +122,7 @@ public sealed class WoodController : Component, ISnapshotEntity
     {
         Vector3 r = Random.InsideUnitSphere;
         float length = r.Length();
-        return length > 1e-5f ? r / length : Vector3.UnitY;
+        return length > 1e-5f ? r / length : Axes.Up;
     }
 
     private IEnumerator SetupWood()
