@@ -27,6 +27,7 @@ public sealed class FarmScene : ISceneDefinition
         scene.Tags.Define(GroundTag);
         var refs = new FarmRefs();
         BuildGround(scene, Config.Ground);
+        BuildFence(scene, Config.Ground);
         BuildSun(scene, Config.Sun);
         refs.Camera = BuildCamera(scene, Config.Camera);
         Builders.PlayerBuilder.Build(scene, Config, refs); // first: the managers are given the character
@@ -46,6 +47,38 @@ public sealed class FarmScene : ISceneDefinition
         r.Material = new Material("Grass", g.Color);
         // A slab under the grass, its top at y = 0: what falls lands on it.
         ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f) });
+    }
+
+    // A low fence just inside the field's edge keeps everything on the grass; its walls are taller than it looks.
+    private static void BuildFence(EngineScene scene, GroundSettings g)
+    {
+        const float inset = 1f;
+        const float railHeight = 0.7f;
+        const float wallHeight = 4f;
+        const float thickness = 0.35f;
+        SceneObject fence = scene.CreateObject("Fence");
+        var wood = new Material("Fence", new Color(0.55f, 0.38f, 0.22f));
+        float halfW = (g.Width * 0.5f) - inset;
+        float halfD = (g.Depth * 0.5f) - inset;
+        (Vector3 Centre, Vector3 Size)[] sides =
+        {
+            (new Vector3(0f, 0f, halfD), new Vector3(g.Width - (2f * inset), 0f, thickness)),
+            (new Vector3(0f, 0f, -halfD), new Vector3(g.Width - (2f * inset), 0f, thickness)),
+            (new Vector3(halfW, 0f, 0f), new Vector3(thickness, 0f, g.Depth - (2f * inset))),
+            (new Vector3(-halfW, 0f, 0f), new Vector3(thickness, 0f, g.Depth - (2f * inset))),
+        };
+        foreach ((Vector3 centre, Vector3 size) in sides)
+        {
+            SceneObject side = scene.CreateObject("Side", fence.Transform);
+            side.Transform.Position = centre;
+            side.AddComponent(new BoxCollider { Center = new Vector3(0f, wallHeight * 0.5f, 0f), Size = size with { Y = wallHeight } });
+            SceneObject rail = scene.CreateObject("Rail", side.Transform);
+            rail.Transform.LocalPosition = new Vector3(0f, railHeight * 0.5f, 0f);
+            rail.Transform.LocalScale = size with { Y = railHeight };
+            MeshRenderer r = rail.AddComponent<MeshRenderer>();
+            r.Mesh = PrimitiveMesh.Cube;
+            r.Material = wood;
+        }
     }
 
     private static void BuildSun(EngineScene scene, SunSettings s)

@@ -5,13 +5,13 @@ namespace BeeFarm.Game.Tests.Wood;
 
 public class ChoppingRunTests
 {
-    // From the start at the origin, a held drag towards the nearest tree, (6, 0, -1): right and a little down the screen.
+    // From the start at the origin, a held drag towards the nearest tree, (13, 0, -1): right and a little down the screen.
     private static readonly string[] _driveIntoTheNearestTree =
     {
         "# press from frame 36 (the game starts on a held press) and drag towards the tree, then hold",
         "0.6 down 640 360",
         "0.7 move 700 370",
-        "0.8 move 739 376",
+        "0.8 move 739 368",
     };
 
     private static JsonElement Run(TempFolder dir, string name)
