@@ -1,5 +1,6 @@
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Platform;
+using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Storage;
 using BeeFarm.Game.Feel;
 using BeeFarm.Game.Tests.Support;
@@ -73,6 +74,20 @@ public class MainScreensTests
         bar.SetProgress(0.2f);
         host.StepSeconds(0.6);
         Assert.Equal(0.2f, bar.LevelSlider.Value, 4);
+    }
+
+    [Fact]
+    public void The_start_hint_shows_while_waiting_and_goes_once_play_begins()
+    {
+        using HeadlessHost host = FarmHost.Start();
+        host.Step(10);
+        SceneObject hint = host.Find<StartHint>()!.Hint!;
+        Assert.True(hint.ActiveInHierarchy);
+
+        host.Pointer.Press(640, 360);
+        host.Step(30);
+        Assert.Equal(BeeFarm.Game.Core.GameState.Started, BeeFarm.Game.Core.GameManager.Instance!.CurrentGameState);
+        Assert.False(hint.ActiveInHierarchy);
     }
 
     [Fact]

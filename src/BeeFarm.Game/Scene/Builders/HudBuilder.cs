@@ -20,6 +20,8 @@ public static class HudBuilder
     private static readonly Vector2 _topRight = new(1f, 1f);
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
 
+    public const string StartHintText = "Press and drag to walk (or W A S D)";
+
     public static SceneObject Build(EngineScene scene, FarmRefs refs)
     {
         SceneObject canvas = scene.CreateObject("HUD");
@@ -34,6 +36,7 @@ public static class HudBuilder
         BuildHapticToggle(scene, canvas.Transform, ui);
         (ui.GameOverPanel, ui.ReplayButton) = BuildPanel(scene, canvas.Transform, "GameOverPanel", "Game Over", "Replay");
         (ui.LevelUpPanel, ui.NextLevelButton) = BuildPanel(scene, canvas.Transform, "LevelUpPanel", "Level Up!", "Next level");
+        BuildStartHint(scene, canvas.Transform);
         return canvas;
     }
 
@@ -46,6 +49,15 @@ public static class HudBuilder
         UISlider slider = Element<UISlider>(scene, "LevelSlider", bar.Transform, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(200, 18));
         progress.LevelSlider = slider;
         return progress;
+    }
+
+    private static void BuildStartHint(EngineScene scene, Transform canvas)
+    {
+        UIImage back = Image(scene, "StartHint", canvas, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(620, 64), _panel);
+        back.CornerRadius = 18f;
+        back.RaycastTarget = false; // the first press, wherever it lands, is the one that starts the game
+        Text(scene, "Text", back.Transform, _centre, Vector2.Zero, new Vector2(600, 52), StartHintText, 28, Color.White).RaycastTarget = false;
+        back.SceneObject.AddComponent<StartHint>().Hint = back.SceneObject;
     }
 
     private static void BuildHapticToggle(EngineScene scene, Transform canvas, UIController ui)
