@@ -53,7 +53,9 @@ public static class LongInt
         {
             int decimals = digitsCount - r;
             int scale = (int)MathF.Pow(10f, decimals);
-            int fraction = (int)Math.Truncate(lead * scale) - (scale * whole);
+            // Divide once by the exact power of ten: (value / 10^p) × 100 gives 114.999… for 1,150,000 and shows 1.14M.
+            long shown = (long)Math.Truncate(value / Math.Pow(10, p - decimals));
+            int fraction = (int)(shown - ((long)scale * whole));
             string digits = fraction.ToString(decimals == 2 ? "00" : "0", CultureInfo.InvariantCulture);
             return whole.ToString(CultureInfo.InvariantCulture) + "." + digits + GetNumberName(n);
         }

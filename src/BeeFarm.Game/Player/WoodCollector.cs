@@ -66,7 +66,8 @@ public sealed class WoodCollector : Component
     /// </summary>
     public void ConsumeWood(int count, Transform objecTransform, float duration, Action allWoodMovedCallback, Action oneWoodMovedCallback)
     {
-        _consumeSequence = TweenManager.Of(Scene).CreateSequence();
+        // Bound to the bag: a delivery never runs its callbacks on after the character is gone.
+        _consumeSequence = TweenManager.Of(Scene).CreateSequence().BindTo(this);
         if (_cachedWoods.Count == 0)
         {
             Log.Warning("WoodCollector on \"" + Name + "\" has no wood models to deliver with; nothing flies.");
@@ -148,7 +149,8 @@ public sealed class WoodCollector : Component
             .Join(piece.TweenLocalRotation(_collectedWoodRotation, CollectStep))
             .Append(piece.TweenLocalPosition(Vector3.Zero, CollectStep).SetEase(Ease.OutQuad))
             .Join(piece.TweenScale(Vector3.Zero, CollectStep))
-            .AppendCallback(() => Scene.Destroy(obj));
+            .AppendCallback(() => Scene.Destroy(obj))
+            .BindTo(obj);
         _collectedCount++;
     }
 }

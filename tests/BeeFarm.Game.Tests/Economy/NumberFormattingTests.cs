@@ -17,6 +17,9 @@ public class NumberFormattingTests
     [InlineData(1_000_000, "1.00M")]
     [InlineData(1_005_000, "1.00M")]
     [InlineData(1_250_000, "1.25M")]
+    [InlineData(1_150_000, "1.15M")]            // a plain double product would show 1.14M
+    [InlineData(4_350_000, "4.35M")]
+    [InlineData(1_010, "1.01K")]
     [InlineData(12_345_678, "12.3M")]
     [InlineData(123_456_789, "123M")]
     [InlineData(999_999_999, "999M")]
