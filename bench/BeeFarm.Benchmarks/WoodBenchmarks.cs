@@ -1,7 +1,7 @@
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Storage;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Scene;
 using BenchmarkDotNet.Attributes;
 

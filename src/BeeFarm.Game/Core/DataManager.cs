@@ -1,5 +1,5 @@
 using System.Globalization;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Bees;
 
 namespace BeeFarm.Game.Core;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Enemies;
+using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Player;
 
 namespace BeeFarm.Game.Core;
@@ -60,7 +61,7 @@ public static class StateSnapshot
             w.WriteEndObject();
         }
 
-        Farm.WoodCensus.Write(scene, w);
+        Farm.Wood.WoodCensus.Write(scene, w);
 
         Camera? cam = Camera.Main(scene);
         w.WriteStartObject("camera");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Scenes;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Feel;
 
 namespace BeeFarm.Game.Player;

@@ -2,7 +2,7 @@ using System.Numerics;
 using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Scenes;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 
 namespace BeeFarm.Game.Player;
 

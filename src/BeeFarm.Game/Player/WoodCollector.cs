@@ -3,7 +3,7 @@ using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Tweening;
 using BeeFarm.Game.Economy;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 
 namespace BeeFarm.Game.Player;
 

@@ -1,5 +1,6 @@
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Scene.Player;
 
 namespace BeeFarm.Game.Scene;
 

@@ -4,6 +4,11 @@ using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Scene.Config;
+using BeeFarm.Game.Scene.Core;
+using BeeFarm.Game.Scene.Economy;
+using BeeFarm.Game.Scene.Hud;
+using BeeFarm.Game.Scene.Player;
+using BeeFarm.Game.Scene.Wood;
 
 namespace BeeFarm.Game.Scene;
 
@@ -30,11 +35,11 @@ public sealed class FarmScene : ISceneDefinition
         BuildFence(scene, Config.Ground);
         BuildSun(scene, Config.Sun);
         refs.Camera = BuildCamera(scene, Config.Camera);
-        Builders.PlayerBuilder.Build(scene, Config, refs); // first: the managers are given the character
-        Builders.CoreBuilder.Build(scene, Config, refs);
-        Builders.HudBuilder.Build(scene, refs);
-        Builders.EconomyBuilder.Build(scene, Config, refs);
-        Builders.WoodBuilder.Build(scene, Config, refs);
+        PlayerBuilder.Build(scene, Config, refs); // first: the managers are given the character
+        CoreBuilder.Build(scene, Config, refs);
+        HudBuilder.Build(scene, refs);
+        EconomyBuilder.Build(scene, Config, refs);
+        WoodBuilder.Build(scene, Config, refs);
     }
 
     private static void BuildGround(EngineScene scene, GroundSettings g)

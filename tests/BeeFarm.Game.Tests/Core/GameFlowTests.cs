@@ -1,6 +1,6 @@
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Game.Core;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Feel;
 using BeeFarm.Game.Tests.Support;
 using BeeFarm.Game.UI;

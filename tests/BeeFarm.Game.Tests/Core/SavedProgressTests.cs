@@ -2,7 +2,7 @@ using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Storage;
 using BeeFarm.Game.Core;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Tests.Support;
 
 namespace BeeFarm.Game.Tests.Core;

@@ -7,7 +7,7 @@ using BeeFarm.Game.Core;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Enemies;
 using BeeFarm.Game.Player;
-using BeeFarm.Game.Scene.Builders;
+using BeeFarm.Game.Scene.Player;
 using BeeFarm.Game.Tests.Support;
 using BeeFarm.Game.UI;
 

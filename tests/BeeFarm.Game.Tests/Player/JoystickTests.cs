@@ -1,7 +1,7 @@
 using System.Numerics;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Player;
-using BeeFarm.Game.Scene.Builders;
+using BeeFarm.Game.Scene.Player;
 
 namespace BeeFarm.Game.Tests.Player;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using BeeFarm.Engine.Input;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Player;
-using BeeFarm.Game.Scene.Builders;
+using BeeFarm.Game.Scene.Player;
 
 namespace BeeFarm.Game.Tests.Player;
 

@@ -1,7 +1,7 @@
 using BeeFarm.Engine.Animation;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Game.Player;
-using BeeFarm.Game.Scene.Builders;
+using BeeFarm.Game.Scene.Player;
 using BeeFarm.Game.Tests.Support;
 
 namespace BeeFarm.Game.Tests.Player;

@@ -4,7 +4,7 @@ using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Enemies;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.Tests.Support;
 

@@ -3,7 +3,7 @@ using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Scenes;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.Tests.Support;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Tests.Support;
 
 namespace BeeFarm.Game.Tests.Wood;

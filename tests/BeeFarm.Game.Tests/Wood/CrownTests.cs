@@ -4,7 +4,7 @@ using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 
 namespace BeeFarm.Game.Tests.Wood;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Scenes;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.Tests.Support;
 

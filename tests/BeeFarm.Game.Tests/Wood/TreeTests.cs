@@ -3,9 +3,9 @@ using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Scenes;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Feel;
-using BeeFarm.Game.Scene.Builders;
+using BeeFarm.Game.Scene.Wood;
 
 namespace BeeFarm.Game.Tests.Wood;
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Scenes;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Tests.Support;
 
 namespace BeeFarm.Game.Tests.Wood;

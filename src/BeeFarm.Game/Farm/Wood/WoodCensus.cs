@@ -1,7 +1,7 @@
 using System.Text.Json;
 using BeeFarm.Engine.Scenes;
 
-namespace BeeFarm.Game.Farm;
+namespace BeeFarm.Game.Farm.Wood;
 
 /// <summary>The snapshot's "wood" object: pieces standing in trees, lying loose, and knocked loose and collected so far.</summary>
 public static class WoodCensus

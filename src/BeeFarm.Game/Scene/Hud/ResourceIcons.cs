@@ -2,9 +2,9 @@ using System.Numerics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.UI;
-using static BeeFarm.Game.Scene.Builders.UiFactory;
+using static BeeFarm.Game.Scene.UiFactory;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Hud;
 
 /// <summary>The counters' icons, each drawn in a 40×40 box from a few rounded canvas rectangles (later ones on top).</summary>
 public static class ResourceIcons

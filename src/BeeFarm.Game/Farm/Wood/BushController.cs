@@ -6,7 +6,7 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Tweening;
 using BeeFarm.Game.Core;
 
-namespace BeeFarm.Game.Farm;
+namespace BeeFarm.Game.Farm.Wood;
 
 /// <summary>
 /// A tree's crown: a body resting on the column of pieces that drops as pieces are knocked out beneath it. When it

@@ -2,7 +2,7 @@ using System.Numerics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Player;
 
 /// <summary>
 /// The player's look: a friendly low-poly beekeeper in a cream suit and straw hat, honey-yellow gloves, brown boots and a

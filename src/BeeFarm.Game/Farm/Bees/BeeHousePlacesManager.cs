@@ -1,6 +1,6 @@
 using BeeFarm.Game.Core;
 
-namespace BeeFarm.Game.Farm;
+namespace BeeFarm.Game.Farm.Bees;
 
 /// <summary>Holds the farm's beehouse places in a fixed order (the order of their saved entries).</summary>
 public sealed class BeeHousePlacesManager : SingletonMB<BeeHousePlacesManager>

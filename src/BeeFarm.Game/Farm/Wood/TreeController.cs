@@ -6,7 +6,7 @@ using BeeFarm.Game.Core;
 using BeeFarm.Game.Feel;
 using Ostrel;
 
-namespace BeeFarm.Game.Farm;
+namespace BeeFarm.Game.Farm.Wood;
 
 /// <summary>
 /// A tree: a column of wood pieces, the lowest first, with the crown on top. Each knock shakes the tree, puffs chips and

@@ -2,7 +2,7 @@ using System.Numerics;
 using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Rendering;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Wood;
 
 /// <summary>
 /// The wood subsystem's low-poly, flat-shaded meshes, made once and shared: every copy of one mesh goes out in one

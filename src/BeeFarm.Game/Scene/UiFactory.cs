@@ -3,7 +3,7 @@ using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.UI;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene;
 
 /// <summary>Small helpers that make canvas elements with their layout in one line each.</summary>
 public static class UiFactory

@@ -1,6 +1,6 @@
 using BeeFarm.Engine.Rendering;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Wood;
 
 /// <summary>The materials of the wood subsystem, one of each per farm (the colours of logs and sacks are in their meshes).</summary>
 public sealed class WoodLooks

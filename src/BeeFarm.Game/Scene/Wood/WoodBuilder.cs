@@ -5,12 +5,13 @@ using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Economy;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Feel;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.Scene.Config;
+using BeeFarm.Game.Scene.Player;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Wood;
 
 /// <summary>
 /// The wood subsystem in the farm: the grove of trees (columns of logs under round crowns), the two hanging bags on

@@ -3,7 +3,7 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Enemies;
 using BeeFarm.Game.Player;
 
-namespace BeeFarm.Game.Scene;
+namespace BeeFarm.Game.Scene.Player;
 
 /// <summary>
 /// What other parts of the farm's builder are given of the character: its components and the trigger volumes their

@@ -10,7 +10,7 @@ using BeeFarm.Game.Enemies;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.Scene.Config;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Player;
 
 /// <summary>
 /// The character with everything it carries: the body and its trigger volumes, the beekeeper model and animator, the

@@ -3,9 +3,9 @@ using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.UI;
 using BeeFarm.Game.UI;
-using static BeeFarm.Game.Scene.Builders.UiFactory;
+using static BeeFarm.Game.Scene.UiFactory;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Hud;
 
 /// <summary>
 /// The heads-up display at a reference size of 1280×720 (the canvas scales it with the window): the level bar at the

@@ -1,10 +1,11 @@
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Scene.Config;
+using BeeFarm.Game.Scene.Hud;
 using BeeFarm.Game.UI;
 using BeeFarm.Game.Util;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Economy;
 
 /// <summary>The economy: prices, the inventory (on the player when there is one: bought seeds fly to it) and the counters.</summary>
 public static class EconomyBuilder

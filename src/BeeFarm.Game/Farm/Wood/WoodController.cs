@@ -7,7 +7,7 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Economy;
 
-namespace BeeFarm.Game.Farm;
+namespace BeeFarm.Game.Farm.Wood;
 
 /// <summary>
 /// One wood piece: standing in a tree's column ("Wood"), knocked loose and flying ("Untagged", layer "ChoppingWood")

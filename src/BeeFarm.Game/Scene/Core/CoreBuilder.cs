@@ -1,11 +1,11 @@
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
-using BeeFarm.Game.Farm;
+using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Feel;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.UI;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Core;
 
 /// <summary>The scene-wide managers of the game flow, each once, with the references they are given.</summary>
 public static class CoreBuilder

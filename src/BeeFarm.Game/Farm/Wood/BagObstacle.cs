@@ -5,7 +5,7 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Enemies;
 
-namespace BeeFarm.Game.Farm;
+namespace BeeFarm.Game.Farm.Wood;
 
 /// <summary>
 /// A heavy bag hanging on a spring. Walking into it at rest shoves it away; it swings out freely and, once it slows

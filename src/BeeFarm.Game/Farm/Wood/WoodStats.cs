@@ -1,6 +1,6 @@
 using BeeFarm.Engine.Scenes;
 
-namespace BeeFarm.Game.Farm;
+namespace BeeFarm.Game.Farm.Wood;
 
 /// <summary>How many pieces have been knocked loose and collected since the game started (a scene service, kept over reloads).</summary>
 public sealed class WoodStats

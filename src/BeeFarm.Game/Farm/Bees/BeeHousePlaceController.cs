@@ -1,7 +1,7 @@
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 
-namespace BeeFarm.Game.Farm;
+namespace BeeFarm.Game.Farm.Bees;
 
 /// <summary>
 /// A marked place where a beehouse is built from wood. Its position in the places manager's list is the index of its

@@ -2,7 +2,7 @@ using System.Numerics;
 using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Scenes;
 
-namespace BeeFarm.Game.Farm;
+namespace BeeFarm.Game.Farm.Wood;
 
 /// <summary>
 /// Stretches its object (a unit-tall cylinder) from a fixed hook down to the top of a swinging bag, every frame, so

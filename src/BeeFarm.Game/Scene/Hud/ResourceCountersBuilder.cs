@@ -3,9 +3,9 @@ using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.UI;
 using BeeFarm.Game.UI;
-using static BeeFarm.Game.Scene.Builders.UiFactory;
+using static BeeFarm.Game.Scene.UiFactory;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Hud;
 
 /// <summary>
 /// The counters' row under the level bar (reference size 1280×720): honey, wood, seeds and water, each with its icon,

@@ -1,8 +1,8 @@
 using BeeFarm.Engine.Animation;
 using static BeeFarm.Game.Player.PlayerAnimController;
-using M = BeeFarm.Game.Scene.Builders.BeekeeperModel;
+using M = BeeFarm.Game.Scene.Player.BeekeeperModel;
 
-namespace BeeFarm.Game.Scene.Builders;
+namespace BeeFarm.Game.Scene.Player;
 
 /// <summary>
 /// The beekeeper's animator: run and idle on the base layer (with death, win and upgrade), and each action on a layer
