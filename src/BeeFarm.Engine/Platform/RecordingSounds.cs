@@ -1,0 +1,61 @@
+namespace BeeFarm.Engine.Platform;
+
+/// <summary>
+/// The speakers of headless runs and tests: keeps the effects that started, in order (up to a limit, so a long run
+/// does not grow without end), counts every start by name, counts requests made while off, and holds each loop's
+/// current volume.
+/// </summary>
+public sealed class RecordingSounds : ISounds
+{
+    private readonly List<SoundStart> _started = new();
+    private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _loops = new(StringComparer.Ordinal);
+    private readonly int _keep;
+
+    /// <param name="keep">How many starts are kept in <see cref="Started"/>; later ones are only counted.</param>
+    public RecordingSounds(int keep = 100_000)
+    {
+        _keep = Math.Max(0, keep);
+    }
+
+    public bool SoundEnabled { get; set; } = true;
+
+    /// <summary>What started, in order (the first <c>keep</c> starts).</summary>
+    public IReadOnlyList<SoundStart> Started => _started;
+
+    /// <summary>Starts by name, over the whole run.</summary>
+    public IReadOnlyDictionary<string, int> Counts => _counts;
+
+    /// <summary>Effects requested while switched off (and so not started).</summary>
+    public int RequestsWhileOff { get; private set; }
+
+    public void Play(string name, float volume)
+    {
+        if (!SoundEnabled)
+        {
+            RequestsWhileOff++;
+            return;
+        }
+
+        if (_started.Count < _keep)
+        {
+            _started.Add(new SoundStart(name, volume));
+        }
+
+        _counts[name] = _counts.TryGetValue(name, out int n) ? n + 1 : 1;
+    }
+
+    public void SetLoopVolume(string name, float volume) => _loops[name] = volume;
+
+    /// <summary>The volume a loop was last set to (0 when never set).</summary>
+    public float LoopVolume(string name) => _loops.TryGetValue(name, out float v) ? v : 0f;
+
+    public int Count(string name) => _counts.TryGetValue(name, out int n) ? n : 0;
+
+    public void Clear()
+    {
+        _started.Clear();
+        _counts.Clear();
+        RequestsWhileOff = 0;
+    }
+}
