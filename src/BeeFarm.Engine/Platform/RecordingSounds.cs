@@ -7,15 +7,21 @@ namespace BeeFarm.Engine.Platform;
 /// </summary>
 public sealed class RecordingSounds : ISounds
 {
-    private readonly List<SoundStart> _started = new();
-    private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _loops = new(StringComparer.Ordinal);
+    public const int DefaultKeep = 4096;
+
+    private readonly List<SoundStart> _started;
+    private readonly Dictionary<string, int> _counts = new(64, StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _loops = new(16, StringComparer.Ordinal);
     private readonly int _keep;
 
-    /// <param name="keep">How many starts are kept in <see cref="Started"/>; later ones are only counted.</param>
-    public RecordingSounds(int keep = 100_000)
+    /// <param name="keep">
+    /// How many starts are kept in <see cref="Started"/>; later ones are only counted. Room for them is made up front,
+    /// so recording allocates nothing as a run goes on.
+    /// </param>
+    public RecordingSounds(int keep = DefaultKeep)
     {
         _keep = Math.Max(0, keep);
+        _started = new List<SoundStart>(_keep);
     }
 
     public bool SoundEnabled { get; set; } = true;

@@ -136,12 +136,14 @@ public sealed class SoundManager : SingletonMB<SoundManager>
         _buzzHeard = 0f;
         float step = Math.Min(1f, Time.UnscaledDeltaTime * BuzzFollowRate);
         _buzzVolume += (target - _buzzVolume) * step;
-        if (_buzzVolume < 0.001f && target == 0f)
+        bool settled = MathF.Abs(target - _buzzVolume) < 0.002f;
+        if (settled)
         {
-            _buzzVolume = 0f;
+            _buzzVolume = target;
         }
 
-        if (MathF.Abs(_buzzVolume - _buzzSent) > 0.002f || (_buzzVolume == 0f && _buzzSent != 0f))
+        // The speakers hear of real changes only, and always of where the hum settles.
+        if (_buzzVolume != _buzzSent && (settled || MathF.Abs(_buzzVolume - _buzzSent) > 0.002f))
         {
             _buzzSent = _buzzVolume;
             Sounds.For(Scene).SetLoopVolume(GameSounds.Name(GameSound.Buzz), _buzzVolume);

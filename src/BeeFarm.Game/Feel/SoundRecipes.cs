@@ -142,7 +142,7 @@ public static class SoundRecipes
                     b.Tone(0.35f * i, 0.4f, Note(fall[i]), Note(fall[i]), Waveform.Triangle, 0.6f, new Envelope(0.02f, 0.3f, 0.4f));
                 }
 
-                b.Tone(1.05f, 0.75f, Note(64), Note(63), Waveform.Triangle, 0.6f, new Envelope(0.02f, 0.5f, 0.3f), 5f, 0.01f)
+                b.Tone(1.05f, 0.7f, Note(64), Note(63), Waveform.Triangle, 0.6f, new Envelope(0.02f, 0.5f, 0.3f), 5f, 0.01f)
                     .LowPass(2500f);
                 return 0.8f;
             case GameSound.Footstep:
