@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Scenes;
 using Raylib_cs;
 
@@ -53,6 +54,7 @@ public static class DesktopHost
                 }
 
                 scene.RunFrame(dt);
+                (scene.GetService<ISounds>() as DesktopSounds)?.Update();
                 frames++;
                 bool last = options.FrameLimit is int limit && frames >= limit;
 

@@ -29,8 +29,27 @@ internal static class SpriteShapes
         SpriteShape.Seed => Seed(x, y),
         SpriteShape.Leaf => Leaf(x, y),
         SpriteShape.Flower => Flower(x, y),
+        SpriteShape.Speaker => Speaker(x, y) ? 1f : 0f,
         _ => 0f,
     };
+
+    // A box and its cone on the left, two arcs of waves on the right.
+    private static bool Speaker(float x, float y)
+    {
+        if (Box(x + 0.62f, y, 0.16f, 0.24f))
+        {
+            return true;
+        }
+
+        if (x >= -0.46f && x <= -0.05f && MathF.Abs(y) <= 0.24f + ((x + 0.46f) * 1.05f))
+        {
+            return true;
+        }
+
+        float r = Len(x + 0.1f, y);
+        bool inArc = x > 0.08f && MathF.Abs(y) < (x + 0.1f) * 1.2f;
+        return inArc && (MathF.Abs(r - 0.42f) <= 0.08f || MathF.Abs(r - 0.72f) <= 0.08f);
+    }
 
     private static float Len(float x, float y) => MathF.Sqrt((x * x) + (y * y));
 

@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Text;
 using BeeFarm.CommandLine;
 using BeeFarm.Desktop;
+using BeeFarm.Engine.Audio;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Storage;
 using BeeFarm.Game.Core;
+using BeeFarm.Game.Feel;
 using BeeFarm.Game.Scene;
 using BeeFarm.Game.Scene.Config;
 
@@ -35,6 +37,11 @@ public static class GameRunner
         {
             stdout.WriteLine(OptionParser.Usage);
             return 0;
+        }
+
+        if (options.ExportSoundsDir is not null)
+        {
+            return ExportSounds(options.ExportSoundsDir, stdout, stderr);
         }
 
         Log? log = null;
@@ -99,6 +106,7 @@ public static class GameRunner
 
     private static void RunHeadless(RunOptions options, FarmScene farm, IKeyValueStore store, Log log, InputScript? script, TextWriter stdout)
     {
+        var sounds = new RecordingSounds(keep: 0);
         using var host = new HeadlessHost(farm, new HeadlessOptions
         {
             FrameTime = options.FrameTime,
@@ -109,10 +117,15 @@ public static class GameRunner
             Log = log,
             InputScript = script,
             RethrowCallbackErrors = false,
-            BeforeLoad = scene => AddPlatformServices(scene, log),
+            BeforeLoad = scene =>
+            {
+                AddPlatformServices(scene, log);
+                scene.AddService<ISounds>(sounds);
+            },
         });
         host.Step(options.FrameLimit(DefaultHeadlessSeconds) ?? 1);
         host.Quit();
+        log.Info(SoundSummary(sounds));
         WriteSnapshot(options, host.Scene);
         FrameTimings t = host.Timings;
         stdout.WriteLine(string.Create(
@@ -124,6 +137,8 @@ public static class GameRunner
     {
         using var scene = new Scene(store, log, options.Seed, new Screen(options.Width, options.Height));
         AddPlatformServices(scene, log);
+        using var sounds = new DesktopSounds(FarmSoundBank.Create(), log);
+        scene.AddService<ISounds>(sounds);
         scene.Load(farm);
         DesktopHost.Run(scene, new DesktopOptions
         {
@@ -140,6 +155,56 @@ public static class GameRunner
 
     // Before the farm is built: the screen applies the saved vibration switch while it is created.
     private static void AddPlatformServices(Scene scene, Log log) => scene.AddService<IHaptics>(new LoggingHaptics(log));
+
+    /// <summary>Headless runs record the sounds they raise; the log gets how many of each started.</summary>
+    private static string SoundSummary(RecordingSounds sounds)
+    {
+        var b = new StringBuilder("Sounds started:");
+        int total = 0;
+        foreach (GameSound s in GameSounds.All)
+        {
+            int n = sounds.Count(GameSounds.Name(s));
+            if (n > 0)
+            {
+                b.Append(' ').Append(GameSounds.Name(s)).Append(' ').Append(n.ToString(CultureInfo.InvariantCulture));
+                total += n;
+            }
+        }
+
+        return total == 0 ? "Sounds started: none" : b.ToString();
+    }
+
+    private static int ExportSounds(string folder, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            PrepareWritableFolder(folder, "--export-sounds");
+            foreach (GameSound s in GameSounds.All)
+            {
+                SoundClip clip = SoundRecipes.Make(s);
+                string path = Path.Combine(folder, clip.Name + ".wav");
+                WavFile.Write(path, clip);
+                SoundLevels l = SoundLevels.Of(clip);
+                stdout.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{clip.Name + ".wav",-20} {l.Seconds,6:0.000} s  peak {l.Peak:0.000} ({SoundLevels.Decibels(l.Peak):0.0} dBFS)  RMS {l.Rms:0.000} ({SoundLevels.Decibels(l.Rms):0.0} dBFS){(clip.Loops ? "  loop" : string.Empty)}"));
+            }
+
+            return 0;
+        }
+        catch (UsageException e)
+        {
+            return Fail(stderr, e.Message);
+        }
+        catch (IOException e)
+        {
+            return Fail(stderr, "--export-sounds: " + e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return Fail(stderr, "--export-sounds: " + e.Message);
+        }
+    }
 
     private static void WriteSnapshot(RunOptions options, Scene scene)
     {

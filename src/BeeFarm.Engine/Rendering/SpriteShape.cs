@@ -28,4 +28,7 @@ public enum SpriteShape
     Seed,
     Leaf,
     Flower,
+
+    /// <summary>A loudspeaker with two sound waves (the sound switch).</summary>
+    Speaker,
 }

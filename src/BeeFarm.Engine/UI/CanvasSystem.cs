@@ -28,6 +28,9 @@ public sealed class CanvasSystem : IInputStepSystem
         _scene = scene;
     }
 
+    /// <summary>A button (or toggle) was clicked by the pointer, after its own click handlers ran.</summary>
+    public event Action<UIButton>? ButtonClicked;
+
     /// <summary>The button or slider the pointer went down on and still holds, or null.</summary>
     public UIElement? PressedElement => _pressed;
 
@@ -166,6 +169,10 @@ public sealed class CanvasSystem : IInputStepSystem
             if (released is UIButton b && b.IsActiveAndEnabled && ReferenceEquals(HandlerAt(pos), b))
             {
                 b.Click();
+                if (b.Interactable)
+                {
+                    ButtonClicked?.Invoke(b);
+                }
             }
         }
     }

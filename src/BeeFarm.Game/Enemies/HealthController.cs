@@ -1,5 +1,6 @@
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
+using BeeFarm.Game.Feel;
 using BeeFarm.Game.Player;
 
 namespace BeeFarm.Game.Enemies;
@@ -52,6 +53,7 @@ public sealed class HealthController : Component
     public void GetHit(long hitAmount)
     {
         HP -= hitAmount;
+        SoundManager.OnPlayerHit();
         UpdateProgressBar();
         LoseHealthEvent?.Invoke();
         if (HP > 0)

@@ -86,6 +86,7 @@ public sealed class Chopper : PlayerComponent
         {
             Knock(_currentWood!);
             VibrationManager.OnHitTree();
+            SoundManager.OnChop();
         }
 
         _currentWood = null;

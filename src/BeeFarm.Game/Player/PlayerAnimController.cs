@@ -165,8 +165,12 @@ public sealed class PlayerAnimController : Component
         FinishPlantingEvent?.Invoke();
     }
 
-    /// <summary>The run clip's footfall: the footstep haptic.</summary>
-    public void OnStep() => VibrationManager.OnStep();
+    /// <summary>The run clip's footfall: the footstep haptic and sound.</summary>
+    public void OnStep()
+    {
+        VibrationManager.OnStep();
+        SoundManager.OnStep();
+    }
 
     // The chopper and the attacker show and hide the axe themselves; the clips may still mark the moments.
     public void ShowAxe()

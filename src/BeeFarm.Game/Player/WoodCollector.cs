@@ -4,6 +4,7 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Tweening;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Farm.Wood;
+using BeeFarm.Game.Feel;
 
 namespace BeeFarm.Game.Player;
 
@@ -152,5 +153,6 @@ public sealed class WoodCollector : Component
             .AppendCallback(() => Scene.Destroy(obj))
             .BindTo(obj);
         _collectedCount++;
+        SoundManager.OnWoodIntoBag();
     }
 }

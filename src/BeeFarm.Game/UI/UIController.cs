@@ -6,7 +6,7 @@ using BeeFarm.Game.Feel;
 namespace BeeFarm.Game.UI;
 
 /// <summary>
-/// The screen's pop-ups and controls: the game-over and level-up panels with their buttons, the haptics toggle,
+/// The screen's pop-ups and controls: the game-over and level-up panels with their buttons, the haptics and sound toggles,
 /// and the level label and slider. Button presses become events that the game manager acts on.
 /// </summary>
 public sealed class UIController : SingletonMB<UIController>
@@ -28,6 +28,12 @@ public sealed class UIController : SingletonMB<UIController>
 
     public SceneObject? HapticOff { get; set; }
 
+    public UIToggle? SoundBtn { get; set; }
+
+    public SceneObject? SoundOn { get; set; }
+
+    public SceneObject? SoundOff { get; set; }
+
     public UIButton? ReplayButton { get; set; }
 
     public UIButton? NextLevelButton { get; set; }
@@ -39,12 +45,25 @@ public sealed class UIController : SingletonMB<UIController>
         VibrationManager.OnHapticStateChanged(isOn);
     }
 
-    public void ShowGameOver() => GameOverPanel?.SetActive(true);
+    /// <summary>The mute switch: its pictures, then the saved key and the speakers.</summary>
+    public void OnSoundBtnClicked(bool isOn)
+    {
+        SoundOn?.SetActive(isOn);
+        SoundOff?.SetActive(!isOn);
+        SoundManager.OnSoundStateChanged(isOn);
+    }
+
+    public void ShowGameOver()
+    {
+        GameOverPanel?.SetActive(true);
+        SoundManager.OnGameOver();
+    }
 
     public void ShowLevelUp()
     {
         GameOverPanel?.SetActive(false);
         LevelUpPanel?.SetActive(true);
+        SoundManager.OnLevelUp();
     }
 
     public void OnReplayBtnClick()
@@ -90,6 +109,13 @@ public sealed class UIController : SingletonMB<UIController>
             HapticBtn.SetIsOnWithoutNotify(Store.GetInt(VibrationManager.IsVibrationOn, 1) == 1);
             HapticBtn.ValueChanged += OnHaptickBtnClicked;
             OnHaptickBtnClicked(HapticBtn.IsOn);
+        }
+
+        if (SoundBtn is not null)
+        {
+            SoundBtn.SetIsOnWithoutNotify(Store.GetInt(SoundManager.IsSoundOn, 1) == 1);
+            SoundBtn.ValueChanged += OnSoundBtnClicked;
+            OnSoundBtnClicked(SoundBtn.IsOn);
         }
     }
 

@@ -7,7 +7,8 @@ public static class OptionParser
 {
     public const string Usage =
         "usage: BeeFarm [--headless] [--seconds S | --frames N] [--frame-time S] [--seed N] [--width W --height H]\n" +
-        "               [--data-dir DIR] [--input FILE] [--dump-state FILE] [--screenshot FILE]";
+        "               [--data-dir DIR] [--input FILE] [--dump-state FILE] [--screenshot FILE]\n" +
+        "       BeeFarm --export-sounds DIR   (writes every sound as a WAV file, then stops)";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
@@ -62,6 +63,9 @@ public static class OptionParser
                     break;
                 case "--dump-state":
                     o.DumpStateFile = PathValue(a, Value(args, ref i));
+                    break;
+                case "--export-sounds":
+                    o.ExportSoundsDir = PathValue(a, Value(args, ref i));
                     break;
                 case "--screenshot":
                     o.ScreenshotFile = PathValue(a, Value(args, ref i));

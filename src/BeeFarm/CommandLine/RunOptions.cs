@@ -25,6 +25,9 @@ public sealed class RunOptions
 
     public string? ScreenshotFile { get; set; }
 
+    /// <summary>Write every sound as a WAV file into this folder, then stop (the game does not run).</summary>
+    public string? ExportSoundsDir { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public static string DefaultDataDir =>

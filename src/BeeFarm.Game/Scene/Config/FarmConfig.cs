@@ -33,6 +33,8 @@ public sealed class FarmConfig
 
     public required BagObstacleSettings BagObstacles { get; init; }
 
+    public required SoundSettings Sound { get; init; }
+
     /// <summary>The farm.json shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 

@@ -42,6 +42,7 @@ public static class CoreBuilder
         scene.CreateObject("ScoreManager", managers.Transform).AddComponent<ScoreManager>();
         scene.CreateObject("DataManager", managers.Transform).AddComponent<DataManager>();
         scene.CreateObject("VibrationManager", managers.Transform).AddComponent<VibrationManager>();
+        BuildSoundManager(scene, config.Sound, refs, managers.Transform);
 
         BeeHousePlacesManager places = scene.CreateObject("BeeHousePlacesManager", managers.Transform).AddComponent<BeeHousePlacesManager>();
         for (int i = 0; i < config.BeeHousePlaces.Count; i++)
@@ -50,5 +51,16 @@ public static class CoreBuilder
             place.Transform.Position = config.BeeHousePlaces[i].Position;
             places.BeeHousePlaces.Add(place.AddComponent<BeeHousePlaceController>());
         }
+    }
+
+    private static void BuildSoundManager(EngineScene scene, SoundSettings s, FarmRefs refs, Transform parent)
+    {
+        SoundManager sound = scene.CreateObject("SoundManager", parent).AddComponent<SoundManager>();
+        sound.EffectsVolume = s.EffectsVolume;
+        sound.MusicVolume = s.MusicVolume;
+        sound.BuzzVolume = s.BuzzVolume;
+        sound.BuzzFullDistance = s.BuzzFullDistance;
+        sound.BuzzSilentDistance = s.BuzzSilentDistance;
+        sound.Listener = refs.Player;
     }
 }

@@ -9,7 +9,7 @@ namespace BeeFarm.Game.Scene.Hud;
 
 /// <summary>
 /// The heads-up display at a reference size of 1280×720 (the canvas scales it with the window): the level bar at the
-/// top, the vibration toggle in the top right corner, and the game-over and level-up panels (hidden at start).
+/// top, the vibration toggle in the top right corner with the sound toggle beside it, and the game-over and level-up panels (hidden at start).
 /// </summary>
 public static class HudBuilder
 {
@@ -34,6 +34,7 @@ public static class HudBuilder
         UIController ui = canvas.AddComponent<UIController>();
         ui.LevelProgressController = BuildLevelBar(scene, canvas.Transform);
         BuildHapticToggle(scene, canvas.Transform, ui);
+        BuildSoundToggle(scene, canvas.Transform, ui);
         (ui.GameOverPanel, ui.ReplayButton) = BuildPanel(scene, canvas.Transform, "GameOverPanel", "Game Over", "Replay");
         (ui.LevelUpPanel, ui.NextLevelButton) = BuildPanel(scene, canvas.Transform, "LevelUpPanel", "Level Up!", "Next level");
         BuildStartHint(scene, canvas.Transform);
@@ -68,6 +69,20 @@ public static class HudBuilder
         ui.HapticBtn = toggle;
         ui.HapticOn = Icon(scene, "HapticOn", toggle.Transform, SpriteShape.Check, _honey);
         ui.HapticOff = Icon(scene, "HapticOff", toggle.Transform, SpriteShape.Cross, new Color(0.6f, 0.6f, 0.64f));
+    }
+
+    // Beside the vibration toggle, to its left; M switches it too.
+    private static void BuildSoundToggle(EngineScene scene, Transform canvas, UIController ui)
+    {
+        UIToggle toggle = Element<UIToggle>(scene, "SoundToggle", canvas, _topRight, new Vector2(-92, -16), new Vector2(64, 64));
+        UIImage back = Image(scene, "Back", toggle.Transform, _centre, Vector2.Zero, new Vector2(64, 64), _panel);
+        back.CornerRadius = 14f;
+        ui.SoundBtn = toggle;
+        ui.SoundOn = Icon(scene, "SoundOn", toggle.Transform, SpriteShape.Speaker, _honey);
+        ui.SoundOff = Icon(scene, "SoundOff", toggle.Transform, SpriteShape.Speaker, new Color(0.6f, 0.6f, 0.64f));
+        UIImage slash = Image(scene, "Slash", ui.SoundOff.Transform, _centre, new Vector2(12, -10), new Vector2(26, 26), new Color(0.85f, 0.35f, 0.3f));
+        slash.Sprite = new Sprite("SoundOffCross", SpriteShape.Cross);
+        toggle.SceneObject.AddComponent<MuteKey>().Toggle = toggle;
     }
 
     private static SceneObject Icon(EngineScene scene, string name, Transform parent, SpriteShape shape, Color color)
