@@ -7,7 +7,7 @@ public sealed class TestBeeHome : IBeeHome
 {
     public bool HasRoom { get; set; } = true;
 
-    public List<float> HoneyMade { get; } = new();
+    public List<float> HoneyMade { get; } = new(64);
 
     public bool AreFreeHoneyPlaces() => HasRoom;
 
