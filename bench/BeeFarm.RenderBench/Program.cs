@@ -15,7 +15,8 @@ namespace BeeFarm.RenderBench;
 /// <summary>
 /// Frame rates of the window's renderer under a real (or virtual) screen, in one run:
 /// <c>bench</c> draws N cubes with a plain library loop (one draw per cube) and then with our renderer, then the farm;
-/// <c>showcase FILE</c> and <c>farm FILE</c> save a screenshot of the showcase scene or the farm.
+/// <c>showcase FILE</c> and <c>farm FILE</c> save a screenshot of the showcase scene or the farm; <c>flowers FILE</c> one
+/// of the flower beds with bees at work.
 /// </summary>
 internal static class Program
 {
@@ -42,12 +43,17 @@ internal static class Program
                     Raylib.SetTargetFPS(0);
                     Bench(count, seconds, msaa);
                     break;
+                case "flowers" when args.Length > 1:
+                    DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
+                    FarmScene farm = FarmScene.LoadDefault();
+                    Shot(farm, args[1], IntOption(args, "--frames", 2), scene => FlowerBedShot.Prepare(scene, farm));
+                    break;
                 case "showcase" or "farm" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     Shot(mode == "farm" ? FarmScene.LoadDefault() : new Showcase(), args[1], IntOption(args, "--frames", 30));
                     break;
                 default:
-                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] | showcase FILE | farm FILE");
+                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] | showcase FILE | farm FILE | flowers FILE");
                     return 2;
             }
         }
@@ -176,9 +182,10 @@ internal static class Program
         };
     }
 
-    private static void Shot(ISceneDefinition definition, string path, int frames)
+    private static void Shot(ISceneDefinition definition, string path, int frames, Action<Scene>? prepare = null)
     {
         using Scene scene = NewScene(definition);
+        prepare?.Invoke(scene);
         using var renderer = new SceneRenderer(Console.Error.WriteLine);
         for (int i = 0; i < frames; i++)
         {

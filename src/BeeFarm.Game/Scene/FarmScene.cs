@@ -3,9 +3,11 @@ using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Scene.Bees;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.Scene.Core;
 using BeeFarm.Game.Scene.Economy;
+using BeeFarm.Game.Scene.Flowers;
 using BeeFarm.Game.Scene.Hud;
 using BeeFarm.Game.Scene.Player;
 using BeeFarm.Game.Scene.Wood;
@@ -40,6 +42,8 @@ public sealed class FarmScene : ISceneDefinition
         HudBuilder.Build(scene, refs);
         EconomyBuilder.Build(scene, Config, refs);
         WoodBuilder.Build(scene, Config, refs);
+        FlowersBuilder.Build(scene, Config, refs);
+        BeesBuilder.Build(scene, Config, refs);
     }
 
     private static void BuildGround(EngineScene scene, GroundSettings g)
