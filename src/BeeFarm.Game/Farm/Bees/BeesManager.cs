@@ -1,4 +1,5 @@
 using BeeFarm.Game.Core;
+using BeeFarm.Game.Feel;
 using BeeFarm.Game.Farm.Flowers;
 
 namespace BeeFarm.Game.Farm.Bees;
@@ -43,6 +44,15 @@ public sealed class BeesManager : SingletonMB<BeesManager>
     {
         base.OnCreated();
         _flowersManager = FlowersManager.Instance;
+    }
+
+    // Every bee hums; the sound manager keeps only the nearest, so a swarm sounds like one bee.
+    protected override void OnFrame()
+    {
+        for (int i = 0; i < _bees.Count; i++)
+        {
+            SoundManager.BuzzAt(_bees[i].Transform.Position);
+        }
     }
 
     // The new flower replaces the bee's target even if it held one: the old one stays reserved until it dies.

@@ -4,6 +4,7 @@ using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Tweening;
 using BeeFarm.Game.Core;
+using BeeFarm.Game.Feel;
 using BeeFarm.Game.Farm.Bees;
 
 namespace BeeFarm.Game.Farm.Flowers;
@@ -135,6 +136,7 @@ public sealed class FlowerController : Component, ISnapshotEntity
     {
         _currentState = FlowerState.Fresh;
         _isNowWatering = false;
+        SoundManager.OnWater();
         TweenHeadTo(_freshColor);
         _timer = 0f;
         _flowerPlace?.HideTooltip();

@@ -7,6 +7,7 @@ using BeeFarm.Engine.Routines;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Tweening;
 using BeeFarm.Game.Core;
+using BeeFarm.Game.Feel;
 
 namespace BeeFarm.Game.Farm.Flowers;
 
@@ -82,6 +83,7 @@ public sealed class FlowerPlaceController : Component, ISnapshotEntity
     {
         _isFree = false;
         PlaySeedingParticle();
+        SoundManager.OnPlant();
         StartRoutine(DelayedFlowerCreation());
     }
 
