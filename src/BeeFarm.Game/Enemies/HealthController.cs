@@ -1,6 +1,7 @@
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Player;
+using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.Enemies;
 
@@ -49,6 +50,7 @@ public sealed class HealthController : Component
     public bool IsKilled => HP <= 0;
 
     /// <summary>Takes points away (no lower bound). The hit that reaches 0 is the death, handled once.</summary>
+    [ExposeMethodInEditor]
     public void GetHit(long hitAmount)
     {
         HP -= hitAmount;

@@ -16,4 +16,7 @@ public sealed class FarmRefs
 
     /// <summary>The heads-up display's root.</summary>
     public Transform? Canvas { get; set; }
+
+    /// <summary>Roots of objects that never move; their meshes are merged into one when the farm is built.</summary>
+    public List<Transform> StaticScenery { get; } = new();
 }

@@ -5,6 +5,7 @@ using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.Scene.Core;
+using BeeFarm.Game.Scene.Dev;
 using BeeFarm.Game.Scene.Economy;
 using BeeFarm.Game.Scene.Hud;
 using BeeFarm.Game.Scene.Player;
@@ -24,6 +25,9 @@ public sealed class FarmScene : ISceneDefinition
 
     public FarmConfig Config { get; }
 
+    /// <summary>Merge the static scenery's meshes (off only to measure what merging saves).</summary>
+    public bool CombineStaticScenery { get; init; } = true;
+
     /// <summary>The farm from the farm.json shipped with the game.</summary>
     public static FarmScene LoadDefault() => new(FarmConfig.Load(FarmConfig.DefaultPath));
 
@@ -32,7 +36,7 @@ public sealed class FarmScene : ISceneDefinition
         scene.Tags.Define(GroundTag);
         var refs = new FarmRefs();
         BuildGround(scene, Config.Ground);
-        BuildFence(scene, Config.Ground);
+        refs.StaticScenery.Add(BuildFence(scene, Config.Ground));
         BuildSun(scene, Config.Sun);
         refs.Camera = BuildCamera(scene, Config.Camera);
         PlayerBuilder.Build(scene, Config, refs); // first: the managers are given the character
@@ -40,6 +44,11 @@ public sealed class FarmScene : ISceneDefinition
         HudBuilder.Build(scene, refs);
         EconomyBuilder.Build(scene, Config, refs);
         WoodBuilder.Build(scene, Config, refs);
+        DeveloperBuilder.Build(scene, Config, refs);
+        if (CombineStaticScenery)
+        {
+            SceneryBuilder.Build(scene, refs);
+        }
     }
 
     private static void BuildGround(EngineScene scene, GroundSettings g)
@@ -55,7 +64,7 @@ public sealed class FarmScene : ISceneDefinition
     }
 
     // A low fence just inside the field's edge keeps everything on the grass; its walls are taller than it looks.
-    private static void BuildFence(EngineScene scene, GroundSettings g)
+    private static Transform BuildFence(EngineScene scene, GroundSettings g)
     {
         const float inset = 1f;
         const float railHeight = 0.7f;
@@ -84,6 +93,8 @@ public sealed class FarmScene : ISceneDefinition
             r.Mesh = PrimitiveMesh.Cube;
             r.Material = wood;
         }
+
+        return fence.Transform;
     }
 
     private static void BuildSun(EngineScene scene, SunSettings s)
