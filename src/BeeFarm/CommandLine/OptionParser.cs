@@ -7,7 +7,7 @@ public static class OptionParser
 {
     public const string Usage =
         "usage: BeeFarm [--headless] [--seconds S | --frames N] [--frame-time S] [--seed N] [--width W --height H]\n" +
-        "               [--data-dir DIR] [--input FILE] [--dump-state FILE] [--screenshot FILE]";
+        "               [--data-dir DIR] [--input FILE] [--dump-state FILE] [--screenshot FILE] [--dev-overlay]";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
@@ -19,6 +19,9 @@ public static class OptionParser
             {
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--dev-overlay":
+                    o.DeveloperOverlay = true;
                     break;
                 case "--help":
                 case "-h":

@@ -28,7 +28,7 @@ public static class DeveloperBuilder
         DeveloperTools tools = dev.AddComponent<DeveloperTools>();
 
         SceneObject ray = scene.CreateObject("RaySphereIntersection", dev.Transform);
-        ray.Transform.Position = new Vector3(-6f, 1.5f, 2f);
+        ray.Transform.Position = new Vector3(5f, 1.5f, -5f);
         RaySphereIntersection aid = ray.AddComponent<RaySphereIntersection>();
         aid.RayOrigin = new Vector3(-3f, 0.3f, 0f);
         aid.RayDirection = new Vector3(4f, 0f, 0f);
