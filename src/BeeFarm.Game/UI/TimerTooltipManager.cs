@@ -106,7 +106,7 @@ public sealed class TimerTooltipManager : Component
             d = -d;
         }
 
-        if (!behind && s.X >= 0f && s.X <= width && s.Y >= 0f && s.Y <= height)
+        if (!behind && IsOnScreen(s, width, height))
         {
             _targetPosition = Vector3.Lerp(_targetPosition, holder, TargetFollow);
             ArrowHolder?.SetActive(false);
@@ -130,6 +130,10 @@ public sealed class TimerTooltipManager : Component
 
         tooltip.Position = Vector3.Lerp(tooltip.Position, _targetPosition, TooltipFollow);
     }
+
+    /// <summary>Whether a projected point (pixels, depth) lies on the screen; its borders count as on it.</summary>
+    public static bool IsOnScreen(Vector3 s, float width, float height) =>
+        s.Z >= 0f && s.X >= 0f && s.X <= width && s.Y >= 0f && s.Y <= height;
 
     /// <summary>
     /// Where the ray from the screen's centre along <paramref name="d"/> leaves the screen, kept
