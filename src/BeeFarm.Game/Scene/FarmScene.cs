@@ -35,7 +35,7 @@ public sealed class FarmScene : ISceneDefinition
     {
         scene.Tags.Define(GroundTag);
         var refs = new FarmRefs();
-        BuildGround(scene, Config.Ground);
+        refs.StaticScenery.Add(BuildGround(scene, Config.Ground));
         refs.StaticScenery.Add(BuildFence(scene, Config.Ground));
         BuildSun(scene, Config.Sun);
         refs.Camera = BuildCamera(scene, Config.Camera);
@@ -51,7 +51,7 @@ public sealed class FarmScene : ISceneDefinition
         }
     }
 
-    private static void BuildGround(EngineScene scene, GroundSettings g)
+    private static Transform BuildGround(EngineScene scene, GroundSettings g)
     {
         SceneObject ground = scene.CreateObject("Ground");
         ground.Tag = GroundTag;
@@ -61,6 +61,7 @@ public sealed class FarmScene : ISceneDefinition
         r.Material = new Material("Grass", g.Color);
         // A slab under the grass, its top at y = 0: what falls lands on it.
         ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f) });
+        return ground.Transform;
     }
 
     // A low fence just inside the field's edge keeps everything on the grass; its walls are taller than it looks.

@@ -4,7 +4,7 @@ using BeeFarm.Game.Util;
 namespace BeeFarm.Game.Scene;
 
 /// <summary>
-/// Merges the farm's static scenery (what never moves: the fence, the bag posts and arms) into one mesh. Builders put
+/// Merges the farm's static scenery (what never moves: the ground, the fence, the bag posts and arms) into one mesh. Builders put
 /// the roots of such objects into <see cref="FarmRefs.StaticScenery"/>; their colliders stay where they are.
 /// </summary>
 public static class SceneryBuilder

@@ -13,17 +13,17 @@ namespace BeeFarm.Game.Tests.Scene;
 public class StaticSceneryTests
 {
     [Fact]
-    public void The_fence_and_the_bag_posts_are_drawn_as_one_merged_mesh_in_the_same_place()
+    public void The_ground_fence_and_bag_posts_are_drawn_as_one_merged_mesh_in_the_same_place()
     {
         using HeadlessHost unmerged = Start(combine: false);
         List<MeshRenderer> sources = StaticRenderers(unmerged.Scene);
-        Assert.Equal(8, sources.Count); // four rails, two posts, two arms
+        Assert.Equal(9, sources.Count); // the ground, four rails, two posts, two arms
         Assert.All(sources, r => Assert.True(r.Enabled));
 
         using HeadlessHost merged = Start(combine: true);
         MeshCombiner combiner = merged.Find<MeshCombiner>()!;
         MeshRenderer output = Assert.Single(combiner.Outputs);
-        Assert.Equal(8, combiner.MeshRenderers.Count);
+        Assert.Equal(9, combiner.MeshRenderers.Count);
         Assert.All(StaticRenderers(merged.Scene), r => Assert.False(r.Enabled));
         Assert.Contains(output, RenderRegistry.For(merged.Scene).MeshRenderers);
 
@@ -56,6 +56,7 @@ public class StaticSceneryTests
     public void Merging_keeps_the_fence_walls_and_posts_solid()
     {
         using HeadlessHost host = Start(combine: true);
+        Assert.NotNull(host.Scene.FindObject("Ground")!.GetComponent<BoxCollider>());
         SceneObject fence = host.Scene.FindObject("Fence")!;
         Assert.Equal(4, fence.GetComponentsInChildren<BoxCollider>().Count);
         Assert.NotNull(host.Scene.FindObject("BagObstacles/Post 0")!.GetComponent<BoxCollider>());
@@ -70,6 +71,7 @@ public class StaticSceneryTests
     private static List<MeshRenderer> StaticRenderers(EngineScene scene)
     {
         List<MeshRenderer> list = scene.FindObject("Fence")!.GetComponentsInChildren<MeshRenderer>();
+        list.Add(scene.FindObject("Ground")!.GetComponent<MeshRenderer>()!);
         foreach (SceneObject o in scene.FindObject("BagObstacles")!.Transform.Children.Select(t => t.SceneObject))
         {
             if (o.Name.StartsWith("Post ", StringComparison.Ordinal) || o.Name.StartsWith("Arm ", StringComparison.Ordinal))
