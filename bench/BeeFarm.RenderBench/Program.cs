@@ -33,6 +33,8 @@ internal static class Program
         bool msaa = !args.Contains("--no-msaa");
         bool force = args.Contains("--force-msaa");
         int count = IntOption(args, "--count", 2000);
+        // --no-combine builds the farm without merging its static scenery, to measure what merging saves.
+        bool combine = !args.Contains("--no-combine");
         double seconds = IntOption(args, "--seconds", 5);
         try
         {
@@ -41,7 +43,7 @@ internal static class Program
                 case "bench":
                     msaa = DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     Raylib.SetTargetFPS(0);
-                    Bench(count, seconds, msaa);
+                    Bench(count, seconds, msaa, combine);
                     break;
                 case "flowers" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
@@ -53,7 +55,7 @@ internal static class Program
                     Shot(mode == "farm" ? FarmScene.LoadDefault() : new Showcase(), args[1], IntOption(args, "--frames", 30));
                     break;
                 default:
-                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] | showcase FILE | farm FILE | flowers FILE");
+                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | showcase FILE | farm FILE | flowers FILE");
                     return 2;
             }
         }
@@ -74,7 +76,7 @@ internal static class Program
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) ? v : fallback;
     }
 
-    private static void Bench(int count, double seconds, bool msaa)
+    private static void Bench(int count, double seconds, bool msaa, bool combine)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window 1280x720, msaa {(msaa ? "4x" : "off")}, {count} cubes, {seconds} s per run"));
         double plain = Measure(seconds, PlainLoop(count));
@@ -96,12 +98,12 @@ internal static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"showcase (sprites, rings, texts, canvas): {fps:0.0} fps"));
         }
 
-        using (Scene farm = NewScene(FarmScene.LoadDefault()))
+        using (Scene farm = NewScene(new FarmScene(FarmScene.LoadDefault().Config) { CombineStaticScenery = combine }))
         using (var renderer = new SceneRenderer(Console.Error.WriteLine))
         {
             double fps = Measure(seconds, () => Frame(farm, renderer));
             RenderStats s = renderer.LastStats;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm scene: {fps:0.0} fps, {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm scene (static scenery {(combine ? "merged" : "not merged")}): {fps:0.0} fps, {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using BeeFarm.Engine.Diagnostics;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Scenes;
 using Raylib_cs;
@@ -6,7 +8,7 @@ namespace BeeFarm.Desktop;
 
 /// <summary>
 /// The window: drives the engine's frame with measured time, feeds it the OS input, and draws the scene.
-/// F11 switches full screen, F12 saves a screenshot into the data folder.
+/// F3 shows the developer overlay, F11 switches full screen, F12 saves a screenshot into the data folder.
 /// </summary>
 public static class DesktopHost
 {
@@ -26,6 +28,16 @@ public static class DesktopHost
             using var renderer = new SceneRenderer(scene.Log.Warning);
             using var pulse = new HapticPulse(scene);
             var input = new OsInput();
+            var capture = new WindowScreenCapture(options.DataDir, scene.Log);
+            scene.AddService<IClipboard>(new WindowClipboard());
+            scene.AddService<IScreenCapture>(capture);
+            var overlay = new DeveloperOverlay();
+            if (options.DeveloperOverlay)
+            {
+                overlay.Toggle(scene);
+            }
+
+            bool overlayHasPointer = false;
             int frames = 0;
             while (!Raylib.WindowShouldClose())
             {
@@ -40,17 +52,34 @@ public static class DesktopHost
                     Raylib.ToggleBorderlessWindowed();
                 }
 
+                if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                {
+                    overlay.Toggle(scene);
+                }
+
                 scene.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // A frame-limited run (screenshots, CI) steps fixed time so it shows the same moment every time.
                 float dt = options.FrameLimit is null ? Raylib.GetFrameTime() : 1f / 60f;
                 scene.MakeCurrent();
-                if (options.InputScript is null)
+                long workStart = Stopwatch.GetTimestamp();
+                if (options.InputScript is not null)
+                {
+                    options.InputScript.ApplyUpTo(scene.Time.TimeAsDouble + dt, scene.InputFeed);
+                }
+                else if (!overlayHasPointer)
                 {
                     input.Feed(scene.InputFeed);
                 }
-                else
+
+                // A press on the overlay is the overlay's: the game does not see it, nor the drag that follows.
+                if (overlayHasPointer)
                 {
-                    options.InputScript.ApplyUpTo(scene.Time.TimeAsDouble + dt, scene.InputFeed);
+                    overlayHasPointer = options.InputScript is null ? Raylib.IsMouseButtonDown(MouseButton.Left) : scene.InputFeed.IsPointerHeld;
+                }
+                else if (overlay.Contains(scene.InputFeed.PointerPosition) && scene.InputFeed.ConsumePointerPress())
+                {
+                    overlay.Click(scene, scene.InputFeed.PointerPosition);
+                    overlayHasPointer = options.InputScript is null;
                 }
 
                 scene.RunFrame(dt);
@@ -61,6 +90,10 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 renderer.Draw(scene);
                 pulse.Draw(dt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                overlay.Sample(dt, (float)Stopwatch.GetElapsedTime(workStart).TotalSeconds);
+                overlay.Draw(scene, renderer, Raylib.GetScreenHeight());
+                capture.SaveIfRequested();
+                DebugShapes.Of(scene).DropExpired();
                 if (last && options.ScreenshotFile is not null)
                 {
                     Screenshot.Capture(options.ScreenshotFile);

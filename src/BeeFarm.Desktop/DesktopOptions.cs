@@ -20,6 +20,9 @@ public sealed class DesktopOptions
 
     public InputScript? InputScript { get; init; }
 
+    /// <summary>Open with the developer overlay showing (F3 toggles it either way).</summary>
+    public bool DeveloperOverlay { get; init; }
+
     /// <summary>Smooth the edges of meshes (4× multisampling).</summary>
     public bool Antialiasing { get; init; } = true;
 }

@@ -66,6 +66,10 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats LastStats { get; private set; }
 
+    internal ShapePainter Shapes => _shapes;
+
+    internal TextPainter Text => _text;
+
     public void Draw(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -109,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
         new((byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f), (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
 
     // The extra drawers of the world, in drawing order: add particle effects and other backend drawers here.
-    private static List<IWorldDrawer> CreateWorldDrawers() => new() { new ParticleDrawer() };
+    private static List<IWorldDrawer> CreateWorldDrawers() => new() { new ParticleDrawer(), new DebugShapeDrawer() };
 
     private static float MaxScale(in Matrix4x4 m)
     {

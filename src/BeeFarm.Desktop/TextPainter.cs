@@ -45,9 +45,9 @@ internal sealed class TextPainter
     }
 
     /// <summary>Draws the text placed in <paramref name="box"/> by the alignment (a zero box: placed around its point).</summary>
-    public void Draw(string text, in PlaneMap map, in UIRect box, float size, TextAlignment alignment, EngineColor color, EngineColor outline, float outlineWidth)
+    public void Draw(ReadOnlySpan<char> text, in PlaneMap map, in UIRect box, float size, TextAlignment alignment, EngineColor color, EngineColor outline, float outlineWidth)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0.002f)
+        if (text.IsEmpty || size <= 0f || color.A <= 0.002f)
         {
             return;
         }
@@ -109,7 +109,7 @@ internal sealed class TextPainter
         _ => box.Center.Y + (height * 0.5f),
     };
 
-    private void DrawPass(string text, in PlaneMap map, in UIRect box, float size, TextAlignment alignment, EngineColor color, Vector2 offset)
+    private void DrawPass(ReadOnlySpan<char> text, in PlaneMap map, in UIRect box, float size, TextAlignment alignment, EngineColor color, Vector2 offset)
     {
         int lines = 1;
         foreach (char ch in text)

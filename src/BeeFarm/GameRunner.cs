@@ -148,6 +148,7 @@ public static class GameRunner
             ScreenshotFile = options.ScreenshotFile,
             DataDir = options.DataDir,
             InputScript = script,
+            DeveloperOverlay = options.DeveloperOverlay,
         });
         scene.Quit();
         WriteSnapshot(options, scene);

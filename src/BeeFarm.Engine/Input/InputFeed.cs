@@ -44,6 +44,20 @@ public sealed class InputFeed
         }
     }
 
+    /// <summary>Takes back a press made since the last frame (something drawn over the game took it); false if there was none.</summary>
+    public bool ConsumePointerPress()
+    {
+        if (!PointerPressedEdge)
+        {
+            return false;
+        }
+
+        PointerPressedEdge = false;
+        PointerHeld = false;
+        Touches.Clear();
+        return true;
+    }
+
     public void SetKey(KeyCode key, bool held)
     {
         int i = (int)key;

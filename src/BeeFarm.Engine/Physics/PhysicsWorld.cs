@@ -62,6 +62,24 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, ISceneUnloadListe
     /// <summary>Rigid bodies in the world (static colliders not counted).</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Rigid bodies the solver is moving now (not resting asleep).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                if (_bodies[i].Body.IsActive)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>Trigger volumes in the world.</summary>
     public int TriggerCount
     {

@@ -108,6 +108,53 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Adds one sub-mesh of a mesh moved by <paramref name="transform"/>, its vertex colours multiplied by <paramref name="tint"/>.</summary>
+    public void AddSubMesh(MeshData mesh, int subMesh, Matrix4x4 transform, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (!Matrix4x4.Invert(transform, out Matrix4x4 inverse))
+        {
+            return;
+        }
+
+        SubMesh range = mesh.SubMeshes[subMesh];
+        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+        bool mirrored = transform.GetDeterminant() < 0f;
+        ReadOnlySpan<Vector3> positions = mesh.Positions;
+        ReadOnlySpan<Vector3> normals = mesh.Normals;
+        ReadOnlySpan<Color> colors = mesh.Colors;
+        ReadOnlySpan<int> indices = mesh.Indices.Slice(range.IndexStart, range.IndexCount);
+
+        // Only the vertices this sub-mesh uses, each once.
+        var remap = new Dictionary<int, int>();
+        Span<int> corner = stackalloc int[3];
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int source = indices[i + k];
+                if (!remap.TryGetValue(source, out int at))
+                {
+                    Vector3 n = Vector3.TransformNormal(normals[source], normalMatrix);
+                    float len = n.Length();
+                    at = AddVertex(Vector3.Transform(positions[source], transform), len > 0f ? n / len : normals[source], colors[source] * tint);
+                    remap[source] = at;
+                }
+
+                corner[k] = at;
+            }
+
+            if (mirrored)
+            {
+                AddTriangle(corner[0], corner[2], corner[1]);
+            }
+            else
+            {
+                AddTriangle(corner[0], corner[1], corner[2]);
+            }
+        }
+    }
+
     public void AddPrimitive(PrimitiveMesh primitive, Matrix4x4 transform, Color tint) =>
         AddMesh(PrimitiveMeshes.Get(primitive), transform, tint);
 

@@ -1,5 +1,6 @@
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Tweening;
+using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.Core;
 
@@ -48,6 +49,7 @@ public sealed class LevelManager : SingletonMB<LevelManager>
     }
 
     /// <summary>Reloads the whole farm in the next frame; saved progress is untouched.</summary>
+    [ExposeMethodInEditor]
     public void LoadCurrentLevel(bool hasFailed)
     {
         _ = hasFailed;
@@ -69,6 +71,7 @@ public sealed class LevelManager : SingletonMB<LevelManager>
         _levelEnvironment?.Init();
     }
 
+    [ExposeMethodInEditor]
     public void LoadNextLevel()
     {
         _currentLevelIndex++;

@@ -2,6 +2,7 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Feel;
 using BeeFarm.Game.Player;
+using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.Enemies;
 
@@ -50,6 +51,7 @@ public sealed class HealthController : Component
     public bool IsKilled => HP <= 0;
 
     /// <summary>Takes points away (no lower bound). The hit that reaches 0 is the death, handled once.</summary>
+    [ExposeMethodInEditor]
     public void GetHit(long hitAmount)
     {
         HP -= hitAmount;

@@ -1,6 +1,7 @@
 using BeeFarm.Engine.Animation;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Feel;
+using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.Player;
 
@@ -74,6 +75,7 @@ public sealed class PlayerAnimController : Component
     /// <summary>The character's root component (set by the scene builder).</summary>
     public PlayerController? PlayerController { get => _playerController; set => _playerController = value; }
 
+    [ExposeMethodInEditor]
     public void PlayIdle()
     {
         if (_animator is null)
@@ -86,6 +88,7 @@ public sealed class PlayerAnimController : Component
         _animator.SetTrigger(_idleTrigger);
     }
 
+    [ExposeMethodInEditor]
     public void PlayRun(float speedFactor)
     {
         if (_animator is null)
@@ -97,6 +100,7 @@ public sealed class PlayerAnimController : Component
         _animator.SetFloat(_runningFactor, speedFactor * RunningFactorScale);
     }
 
+    [ExposeMethodInEditor]
     public void PlayChoppingTree()
     {
         _animator?.SetBool(ChopBool, true);
@@ -105,6 +109,7 @@ public sealed class PlayerAnimController : Component
 
     public void HitTree() => StartChoppingEvent?.Invoke();
 
+    [ExposeMethodInEditor]
     public void FinishChoppingTree()
     {
         SetWeight(_chopLayer, 0f);
@@ -112,6 +117,7 @@ public sealed class PlayerAnimController : Component
         FinishChoppingEvent?.Invoke();
     }
 
+    [ExposeMethodInEditor]
     public void PlayMeleeAttack()
     {
         SetWeight(_meleeAttack, 1f);
@@ -120,6 +126,7 @@ public sealed class PlayerAnimController : Component
 
     public void HitEnemy() => StartMeleeAttackEvent?.Invoke();
 
+    [ExposeMethodInEditor]
     public void FinishMeleeAttack()
     {
         SetWeight(_meleeAttack, 0f);
@@ -127,18 +134,21 @@ public sealed class PlayerAnimController : Component
         FinishMeleeAttackEvent?.Invoke();
     }
 
+    [ExposeMethodInEditor]
     public void PlayGetHit()
     {
         _animator?.SetBool(GetHitBool, true);
         SetWeight(_hitLayer, 1f);
     }
 
+    [ExposeMethodInEditor]
     public void FinishGetHit()
     {
         _animator?.SetBool(GetHitBool, false);
         SetWeight(_hitLayer, 0f);
     }
 
+    [ExposeMethodInEditor]
     public void PlayDeath()
     {
         SetWeight(_hitLayer, 0f);
@@ -147,6 +157,7 @@ public sealed class PlayerAnimController : Component
     }
 
     /// <summary>Planting cannot be restarted before its clip has finished it.</summary>
+    [ExposeMethodInEditor]
     public void PlayPlanting()
     {
         if (_animator is null || _animator.GetBool(PlantBool))
@@ -158,6 +169,7 @@ public sealed class PlayerAnimController : Component
         SetWeight(_plantingLayer, 1f);
     }
 
+    [ExposeMethodInEditor]
     public void FinishPlanting()
     {
         SetWeight(_plantingLayer, 0f);

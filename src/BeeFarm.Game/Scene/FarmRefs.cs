@@ -19,4 +19,7 @@ public sealed class FarmRefs
 
     /// <summary>The bee, for the beehouses that make bees.</summary>
     public ObjectTemplate? BeeTemplate { get; set; }
+
+    /// <summary>Roots of objects that never move; their meshes are merged into one when the farm is built.</summary>
+    public List<Transform> StaticScenery { get; } = new();
 }

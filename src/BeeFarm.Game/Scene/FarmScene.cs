@@ -6,6 +6,7 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Scene.Bees;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.Scene.Core;
+using BeeFarm.Game.Scene.Dev;
 using BeeFarm.Game.Scene.Economy;
 using BeeFarm.Game.Scene.Flowers;
 using BeeFarm.Game.Scene.Hud;
@@ -26,6 +27,9 @@ public sealed class FarmScene : ISceneDefinition
 
     public FarmConfig Config { get; }
 
+    /// <summary>Merge the static scenery's meshes (off only to measure what merging saves).</summary>
+    public bool CombineStaticScenery { get; init; } = true;
+
     /// <summary>The farm from the farm.json shipped with the game.</summary>
     public static FarmScene LoadDefault() => new(FarmConfig.Load(FarmConfig.DefaultPath));
 
@@ -33,8 +37,8 @@ public sealed class FarmScene : ISceneDefinition
     {
         scene.Tags.Define(GroundTag);
         var refs = new FarmRefs();
-        BuildGround(scene, Config.Ground);
-        BuildFence(scene, Config.Ground);
+        refs.StaticScenery.Add(BuildGround(scene, Config.Ground));
+        refs.StaticScenery.Add(BuildFence(scene, Config.Ground));
         BuildSun(scene, Config.Sun);
         refs.Camera = BuildCamera(scene, Config.Camera);
         PlayerBuilder.Build(scene, Config, refs); // first: the managers are given the character
@@ -44,9 +48,14 @@ public sealed class FarmScene : ISceneDefinition
         WoodBuilder.Build(scene, Config, refs);
         FlowersBuilder.Build(scene, Config, refs);
         BeesBuilder.Build(scene, Config, refs);
+        DeveloperBuilder.Build(scene, Config, refs);
+        if (CombineStaticScenery)
+        {
+            SceneryBuilder.Build(scene, refs);
+        }
     }
 
-    private static void BuildGround(EngineScene scene, GroundSettings g)
+    private static Transform BuildGround(EngineScene scene, GroundSettings g)
     {
         SceneObject ground = scene.CreateObject("Ground");
         ground.Tag = GroundTag;
@@ -56,10 +65,11 @@ public sealed class FarmScene : ISceneDefinition
         r.Material = new Material("Grass", g.Color);
         // A slab under the grass, its top at y = 0: what falls lands on it.
         ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f) });
+        return ground.Transform;
     }
 
     // A low fence just inside the field's edge keeps everything on the grass; its walls are taller than it looks.
-    private static void BuildFence(EngineScene scene, GroundSettings g)
+    private static Transform BuildFence(EngineScene scene, GroundSettings g)
     {
         const float inset = 1f;
         const float railHeight = 0.7f;
@@ -88,6 +98,8 @@ public sealed class FarmScene : ISceneDefinition
             r.Mesh = PrimitiveMesh.Cube;
             r.Material = wood;
         }
+
+        return fence.Transform;
     }
 
     private static void BuildSun(EngineScene scene, SunSettings s)

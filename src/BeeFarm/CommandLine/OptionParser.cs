@@ -7,7 +7,7 @@ public static class OptionParser
 {
     public const string Usage =
         "usage: BeeFarm [--headless] [--seconds S | --frames N] [--frame-time S] [--seed N] [--width W --height H]\n" +
-        "               [--data-dir DIR] [--input FILE] [--dump-state FILE] [--screenshot FILE]\n" +
+        "               [--data-dir DIR] [--input FILE] [--dump-state FILE] [--screenshot FILE] [--dev-overlay]\n" +
         "       BeeFarm --export-sounds DIR   (writes every sound as a WAV file, then stops)";
 
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -20,6 +20,9 @@ public static class OptionParser
             {
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--dev-overlay":
+                    o.DeveloperOverlay = true;
                     break;
                 case "--help":
                 case "-h":

@@ -5,6 +5,9 @@ public sealed class RunOptions
 {
     public bool Headless { get; set; }
 
+    /// <summary>Window mode: open with the developer overlay showing (F3 toggles it).</summary>
+    public bool DeveloperOverlay { get; set; }
+
     public double? Seconds { get; set; }
 
     public int? Frames { get; set; }

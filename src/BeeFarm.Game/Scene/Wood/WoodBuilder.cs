@@ -55,7 +55,7 @@ public static class WoodBuilder
         BagObstacleSettings b = config.BagObstacles;
         for (int i = 0; i < b.Bags.Count; i++)
         {
-            BuildBag(scene, bags.Transform, i, b.Bags[i], b, looks);
+            BuildBag(scene, bags.Transform, i, b.Bags[i], b, looks, refs);
         }
 
         if (refs.PlayerParts is PlayerParts player)
@@ -199,7 +199,7 @@ public static class WoodBuilder
         controller.WoodCountRange = settings.WoodCountRange;
     }
 
-    private static void BuildBag(EngineScene scene, Transform parent, int index, BagPlacement place, BagObstacleSettings settings, WoodLooks looks)
+    private static void BuildBag(EngineScene scene, Transform parent, int index, BagPlacement place, BagObstacleSettings settings, WoodLooks looks, FarmRefs refs)
     {
         Vector3 rest = place.Position with { Y = 0f };
         Vector3 foot = rest + (place.PostOffset with { Y = 0f });
@@ -222,6 +222,8 @@ public static class WoodBuilder
         MeshRenderer armRenderer = arm.AddComponent<MeshRenderer>();
         armRenderer.Mesh = PrimitiveMesh.Cube;
         armRenderer.Material = looks.Post;
+        refs.StaticScenery.Add(post.Transform);
+        refs.StaticScenery.Add(arm.Transform);
 
         SceneObject hit = scene.CreateObject("BagHitParticle " + index, parent);
         ParticleEffect hitParticle = hit.AddComponent<ParticleEffect>();

@@ -1,0 +1,87 @@
+using System.Numerics;
+using BeeFarm.Engine.Hosting;
+using BeeFarm.Engine.Physics;
+using BeeFarm.Engine.Rendering;
+using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Scene;
+using BeeFarm.Game.Scene.Config;
+using BeeFarm.Game.Tests.Support;
+using BeeFarm.Game.Util;
+
+namespace BeeFarm.Game.Tests.Scene;
+
+public class StaticSceneryTests
+{
+    [Fact]
+    public void The_ground_fence_and_bag_posts_are_drawn_as_one_merged_mesh_in_the_same_place()
+    {
+        using HeadlessHost unmerged = Start(combine: false);
+        List<MeshRenderer> sources = StaticRenderers(unmerged.Scene);
+        Assert.Equal(9, sources.Count); // the ground, four rails, two posts, two arms
+        Assert.All(sources, r => Assert.True(r.Enabled));
+
+        using HeadlessHost merged = Start(combine: true);
+        MeshCombiner combiner = merged.Find<MeshCombiner>()!;
+        MeshRenderer output = Assert.Single(combiner.Outputs);
+        Assert.Equal(9, combiner.MeshRenderers.Count);
+        Assert.All(StaticRenderers(merged.Scene), r => Assert.False(r.Enabled));
+        Assert.Contains(output, RenderRegistry.For(merged.Scene).MeshRenderers);
+
+        // Every source's corners, placed in the world, are corners of the merged mesh.
+        MeshData mesh = output.MeshData!;
+        var merged3 = new HashSet<(int, int, int)>();
+        foreach (Vector3 p in mesh.Positions)
+        {
+            merged3.Add(Key(Vector3.Transform(p, output.Transform.LocalToWorld)));
+        }
+
+        int vertices = 0;
+        foreach (MeshRenderer r in sources)
+        {
+            foreach (Vector3 p in r.SharedMesh.Positions)
+            {
+                Assert.Contains(Key(Vector3.Transform(p, r.Transform.LocalToWorld)), merged3);
+            }
+
+            vertices += r.SharedMesh.VertexCount;
+        }
+
+        Assert.Equal(vertices, mesh.VertexCount);
+        // The colours are baked in: the posts' brown and the fence's, on a white material.
+        Assert.Equal(Color.White, output.GetColor());
+        Assert.Contains(new Color(0.55f, 0.38f, 0.22f), mesh.Colors.ToArray());
+    }
+
+    [Fact]
+    public void Merging_keeps_the_fence_walls_and_posts_solid()
+    {
+        using HeadlessHost host = Start(combine: true);
+        Assert.NotNull(host.Scene.FindObject("Ground")!.GetComponent<BoxCollider>());
+        SceneObject fence = host.Scene.FindObject("Fence")!;
+        Assert.Equal(4, fence.GetComponentsInChildren<BoxCollider>().Count);
+        Assert.NotNull(host.Scene.FindObject("BagObstacles/Post 0")!.GetComponent<BoxCollider>());
+    }
+
+    private static HeadlessHost Start(bool combine)
+    {
+        var farm = new FarmScene(FarmConfig.Load(FarmConfig.DefaultPath)) { CombineStaticScenery = combine };
+        return new HeadlessHost(farm, new HeadlessOptions { Store = new Engine.Storage.MemoryKeyValueStore(), Seed = 1 });
+    }
+
+    private static List<MeshRenderer> StaticRenderers(EngineScene scene)
+    {
+        List<MeshRenderer> list = scene.FindObject("Fence")!.GetComponentsInChildren<MeshRenderer>();
+        list.Add(scene.FindObject("Ground")!.GetComponent<MeshRenderer>()!);
+        foreach (SceneObject o in scene.FindObject("BagObstacles")!.Transform.Children.Select(t => t.SceneObject))
+        {
+            if (o.Name.StartsWith("Post ", StringComparison.Ordinal) || o.Name.StartsWith("Arm ", StringComparison.Ordinal))
+            {
+                list.Add(o.GetComponent<MeshRenderer>()!);
+            }
+        }
+
+        return list;
+    }
+
+    private static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1000f), (int)MathF.Round(p.Y * 1000f), (int)MathF.Round(p.Z * 1000f));
+}
