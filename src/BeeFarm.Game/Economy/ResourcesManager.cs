@@ -31,6 +31,13 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     private ResourceUIController? _resourceUIController;
     private DataManager? _dataManagerInstance;
     private PriceManager? _priceManager;
+    private MarketController? _marketController;
+    private readonly Action<int> _onHoneySold;
+
+    public ResourcesManager()
+    {
+        _onHoneySold = OnHoneySold;
+    }
 
     /// <summary>(previous, new, duration) once the new honey count is stored, before it is saved.</summary>
     public event Action<int, int, float>? HoneyCountChangeEvent;
@@ -233,6 +240,12 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         _woodCount = data?.GetPlayerWood() ?? 0;
         _flowerSeedCount = data?.GetPlayerSeed() ?? 0;
 
+        _marketController = MarketController.Instance;
+        if (_marketController is not null)
+        {
+            _marketController.HoneySellingEvent += _onHoneySold;
+        }
+
         // What the player carries is rebuilt from the saved counts.
         if (_woodCount > 0)
         {
@@ -240,6 +253,14 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         }
 
         _resourceUIController?.Init();
+    }
+
+    protected override void OnDestroySpecific()
+    {
+        if (_marketController is not null)
+        {
+            _marketController.HoneySellingEvent -= _onHoneySold;
+        }
     }
 
     // The farm has no beehouses yet, so no bee can be placed and none is sold.

@@ -33,6 +33,10 @@ public sealed class FarmConfig
 
     public required BagObstacleSettings BagObstacles { get; init; }
 
+    public required MarketSettings Market { get; init; }
+
+    public required BuyMarketSettings BuyMarket { get; init; }
+
     /// <summary>The farm.json shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 

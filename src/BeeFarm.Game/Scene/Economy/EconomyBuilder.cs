@@ -7,7 +7,7 @@ using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.Scene.Economy;
 
-/// <summary>The economy: prices, the inventory (on the player when there is one: bought seeds fly to it) and the counters.</summary>
+/// <summary>The economy: prices, the inventory (on the player when there is one: bought seeds fly to it), the counters and the honey market.</summary>
 public static class EconomyBuilder
 {
     public static void Build(EngineScene scene, FarmConfig config, FarmRefs refs)
@@ -28,6 +28,9 @@ public static class EconomyBuilder
         resources.MaxWaterCount = c.MaxWaterCount;
 
         scene.CreateObject("TweenManualUpdater").AddComponent<TweenManualUpdater>();
+
+        var looks = new MarketLooks();
+        MarketBuilder.Build(scene, config.Market, looks);
 
         if (refs.Canvas is not null)
         {
