@@ -1,6 +1,7 @@
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Enemies;
+using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.UI;
 
@@ -31,6 +32,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     private ResourceUIController? _resourceUIController;
     private DataManager? _dataManagerInstance;
     private PriceManager? _priceManager;
+    private BeeHousesManager? _beeHousesManager;
     private MarketController? _marketController;
     private readonly Action<int> _onHoneySold;
 
@@ -82,12 +84,14 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     /// <summary>The character's wood bag, given the saved wood count at start-up (set by the scene builder).</summary>
     public WoodCollector? WoodCollector { get => _woodCollector; set => _woodCollector = value; }
 
-    /// <summary>Whether a built beehouse has room for another bee; the farm has no beehouses yet, so none has.</summary>
-    public bool NeedBee => false;
+    /// <summary>Whether a built beehouse has room for another bee.</summary>
+    public bool NeedBee => BeeHouses?.NeedBee() ?? false;
 
     private DataManager? Data => _dataManagerInstance ??= DataManager.Instance;
 
     private PriceManager? Prices => _priceManager ??= PriceManager.Instance;
+
+    private BeeHousesManager? BeeHouses => _beeHousesManager ??= BeeHousesManager.Instance;
 
     public void AddHoneyCount(int count, float duration)
     {
@@ -231,6 +235,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         _resourceUIController = ResourceUIController.Instance;
         _dataManagerInstance = DataManager.Instance;
         _priceManager = PriceManager.Instance;
+        _beeHousesManager = BeeHousesManager.Instance;
 
         DataManager? data = _dataManagerInstance;
         _currentMoney = data?.GetPlayerMoney() ?? 0;
@@ -263,8 +268,8 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         }
     }
 
-    // The farm has no beehouses yet, so no bee can be placed and none is sold.
-    private static bool SendBeeToABeeHouse() => false;
+    // Only a beehouse with room takes a bee; otherwise none is sold.
+    private bool SendBeeToABeeHouse() => BeeHouses?.AddBee() ?? false;
 
     // Bought seeds arrive as flying loot, which the farm does not have yet.
     private static bool CanDeliverSeeds() => false;

@@ -3,6 +3,7 @@ using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Scene.Bees;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.Scene.Core;
 using BeeFarm.Game.Scene.Economy;
@@ -40,6 +41,7 @@ public sealed class FarmScene : ISceneDefinition
         HudBuilder.Build(scene, refs);
         EconomyBuilder.Build(scene, Config, refs);
         WoodBuilder.Build(scene, Config, refs);
+        BeeHouseBuilder.Build(scene, Config, refs);
     }
 
     private static void BuildGround(EngineScene scene, GroundSettings g)

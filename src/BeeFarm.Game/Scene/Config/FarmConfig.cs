@@ -25,6 +25,8 @@ public sealed class FarmConfig
 
     public required IReadOnlyList<BeeHousePlaceSettings> BeeHousePlaces { get; init; }
 
+    public required BeeHouseSettings BeeHouses { get; init; }
+
     public required ResourceCapacitySettings Resources { get; init; }
 
     public required PriceSettings Prices { get; init; }
