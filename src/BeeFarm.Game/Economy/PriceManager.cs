@@ -60,8 +60,7 @@ public sealed class PriceManager : SingletonMB<PriceManager>
 
     public void AddLifePrice() => _lifeInitialPrice += LifePriceStep;
 
-    // The farm has no bee or beehouse registry yet: with no bees and no beehouses the price is the base itself.
-    private static int BeeCount() => 0;
+    private static int BeeCount() => BeesManager.Instance?.GetBeeCount() ?? 0;
 
     private static int BeeHouseCount() => BeeHousesManager.Instance?.GetBeeHoousesCount() ?? 0;
 

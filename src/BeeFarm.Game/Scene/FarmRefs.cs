@@ -16,4 +16,7 @@ public sealed class FarmRefs
 
     /// <summary>The heads-up display's root.</summary>
     public Transform? Canvas { get; set; }
+
+    /// <summary>The bee, for the beehouses that make bees.</summary>
+    public ObjectTemplate? BeeTemplate { get; set; }
 }

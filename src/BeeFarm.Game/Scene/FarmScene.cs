@@ -7,6 +7,7 @@ using BeeFarm.Game.Scene.Bees;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.Scene.Core;
 using BeeFarm.Game.Scene.Economy;
+using BeeFarm.Game.Scene.Flowers;
 using BeeFarm.Game.Scene.Hud;
 using BeeFarm.Game.Scene.Player;
 using BeeFarm.Game.Scene.Wood;
@@ -41,6 +42,8 @@ public sealed class FarmScene : ISceneDefinition
         HudBuilder.Build(scene, refs);
         EconomyBuilder.Build(scene, Config, refs);
         WoodBuilder.Build(scene, Config, refs);
+        FlowersBuilder.Build(scene, Config, refs);
+        BeesBuilder.Build(scene, Config, refs);
         BeeHouseBuilder.Build(scene, Config, refs);
     }
 

@@ -138,7 +138,7 @@ public class JoystickTests
     {
         using PlayerFarm farm = PlayerFarm.Start();
         farm.StartGame();
-        farm.Move(-farm.MaxArrow, -0.3f);
+        farm.Move(-0.3f, -farm.MaxArrow); // down the screen, over open grass: left of the start lie the flower beds
         farm.Host.StepSeconds(1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         farm.Host.Step(60);

@@ -12,7 +12,7 @@ namespace BeeFarm.Game.Farm.Bees;
 /// bees (each bee has its own home position) and the store of their honey jars, laid out on its honey positions and
 /// handed out oldest first.
 /// </summary>
-public sealed class BeeHouseController : Component, ISnapshotEntity
+public sealed class BeeHouseController : Component, ISnapshotEntity, IBeeHome
 {
     public const string BeeHouseTag = "BeeHouse";
 
@@ -25,7 +25,7 @@ public sealed class BeeHouseController : Component, ISnapshotEntity
     public const float BoughtBeeDelay = 0.4f;
 
     private readonly List<Transform> _beePoses = new();
-    private readonly List<SceneObject> _bees = new();
+    private readonly List<BeeController> _bees = new();
     private readonly List<Transform> _honeyPoses = new();
     private readonly List<HoneyController> _honeys = new();
 
@@ -86,7 +86,8 @@ public sealed class BeeHouseController : Component, ISnapshotEntity
 
     public IReadOnlyList<Transform> HoneyPoses => _honeyPoses;
 
-    public int BeeCount => _bees.Count;
+    /// <summary>The house's bees in creation order; bee i lives at home position i.</summary>
+    public IReadOnlyList<BeeController> Bees => _bees;
 
     public void SetFirstStage() => ShowStage(_firstStageView, _firstStageBuildParticle);
 
@@ -122,10 +123,19 @@ public sealed class BeeHouseController : Component, ISnapshotEntity
     {
         // A saved count beyond the home positions (fewer positions than when it was saved) is cut to them.
         int count = Math.Min(beeCount, _beePoses.Count);
-        for (int i = _bees.Count; i < count && _beePrefab is not null; i++)
+        BeesManager? registry = BeesManager.Instance;
+        for (int i = 0; i < count; i++)
         {
-            SceneObject bee = Scene.Instantiate(_beePrefab, _beePoses[i].Position, Quaternion.Identity, null);
-            _bees.Add(bee);
+            BeeController? bee = CreateBee(_beePoses[i].Position);
+            if (bee is null)
+            {
+                return;
+            }
+
+            // Idle before it is registered: its first idle looks for no flower, its second does.
+            bee.Init(_beePoses[i]);
+            bee.SetHouse(this);
+            registry?.AddBee(bee);
         }
     }
 
@@ -185,14 +195,19 @@ public sealed class BeeHouseController : Component, ISnapshotEntity
     private IEnumerator AddBeeInternal(Transform? newBeeTransform)
     {
         int i = _bees.Count;
-        if (_beePrefab is null || i >= _beePoses.Count)
+        if (i >= _beePoses.Count)
         {
             yield break;
         }
 
-        Vector3 spawn = newBeeTransform?.Position ?? _beePoses[i].Position;
-        SceneObject bee = Scene.Instantiate(_beePrefab, spawn, Quaternion.Identity, null);
-        _bees.Add(bee);
+        BeeController? bee = CreateBee(newBeeTransform?.Position ?? _beePoses[i].Position);
+        if (bee is null)
+        {
+            yield break;
+        }
+
+        // Registered before its first idle, so that idle already looks for a flower.
+        BeesManager.Instance?.AddBee(bee);
         if (_beeHousePlace is not null)
         {
             DataManager.Instance?.BeePurchased(_beeHousePlace);
@@ -202,6 +217,25 @@ public sealed class BeeHouseController : Component, ISnapshotEntity
         {
             yield return new WaitForSeconds(BoughtBeeDelay);
         }
+
+        bee.Init(_beePoses[i]);
+        bee.SetHouse(this);
+    }
+
+    private BeeController? CreateBee(Vector3 spawn)
+    {
+        if (_beePrefab is null)
+        {
+            return null;
+        }
+
+        BeeController? bee = Scene.Instantiate(_beePrefab, spawn, Quaternion.Identity, null).GetComponent<BeeController>();
+        if (bee is not null)
+        {
+            _bees.Add(bee);
+        }
+
+        return bee;
     }
 
     private IEnumerator DelayHoneyMaking(float honeyMakingTime, int index)

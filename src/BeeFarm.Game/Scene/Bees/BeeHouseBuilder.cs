@@ -58,7 +58,7 @@ public static class BeeHouseBuilder
         {
             foreach (BeeHousePlaceController place in places.BeeHousePlaces)
             {
-                BeeHouseController house = BuildPlace(scene, place, settings, capacity, jar);
+                BeeHouseController house = BuildPlace(scene, place, settings, capacity, jar, refs.BeeTemplate);
                 places.BeeHouseControllers.Add(house);
             }
         }
@@ -70,7 +70,7 @@ public static class BeeHouseBuilder
         }
     }
 
-    private static BeeHouseController BuildPlace(EngineScene scene, BeeHousePlaceController place, BeeHouseSettings settings, int honeyCapacity, ObjectTemplate jar)
+    private static BeeHouseController BuildPlace(EngineScene scene, BeeHousePlaceController place, BeeHouseSettings settings, int honeyCapacity, ObjectTemplate jar, ObjectTemplate? bee)
     {
         SceneObject placeObject = place.SceneObject;
         placeObject.Tag = BeeHousePlaceController.BeeHousePlaceTag;
@@ -86,6 +86,7 @@ public static class BeeHouseBuilder
         place.WoodCountRemainedUI = text;
 
         BeeHouseController house = BuildHouse(scene, place, settings, honeyCapacity, jar);
+        house.BeePrefab = bee;
         place.BeeHouse = house;
         return house;
     }

@@ -39,6 +39,10 @@ public sealed class FarmConfig
 
     public required BuyMarketSettings BuyMarket { get; init; }
 
+    public required FlowersSettings Flowers { get; init; }
+
+    public required BeesSettings Bees { get; init; }
+
     /// <summary>The farm.json shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 

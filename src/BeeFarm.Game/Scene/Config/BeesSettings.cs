@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace BeeFarm.Game.Scene.Config;
+
+/// <summary>The bees' template: the idle points in the air where bees hover between jobs (at least one).</summary>
+public sealed class BeesSettings
+{
+    public required IReadOnlyList<Vector3> IdlePoints { get; init; }
+}
