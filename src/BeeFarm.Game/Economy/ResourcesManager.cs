@@ -33,6 +33,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     private DataManager? _dataManagerInstance;
     private PriceManager? _priceManager;
     private BeeHousesManager? _beeHousesManager;
+    private HoneyHarvester? _honeyHarvester;
     private MarketController? _marketController;
     private readonly Action<int> _onHoneySold;
 
@@ -80,6 +81,9 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public int MaxFlowerSeedCount { get => _maxSeedCount; set => _maxSeedCount = value; }
 
     public int MaxWaterCount { get => _maxWaterCount; set => _maxWaterCount = value; }
+
+    /// <summary>The character's honey hands, given the saved honey jars at start-up (set by the scene builder).</summary>
+    public HoneyHarvester? HoneyHarvester { get => _honeyHarvester; set => _honeyHarvester = value; }
 
     /// <summary>The character's wood bag, given the saved wood count at start-up (set by the scene builder).</summary>
     public WoodCollector? WoodCollector { get => _woodCollector; set => _woodCollector = value; }
@@ -252,6 +256,11 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         }
 
         // What the player carries is rebuilt from the saved counts.
+        if (_honeyCount > 0)
+        {
+            _honeyHarvester?.MakeHoney(_honeyCount);
+        }
+
         if (_woodCount > 0)
         {
             _woodCollector?.MakeWood(_woodCount);

@@ -5,6 +5,7 @@ using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Economy;
 using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.Scene.Player;
@@ -67,6 +68,15 @@ public static class BeeHouseBuilder
         {
             BeeHouseMaker maker = player.ActionVolume.SceneObject.AddComponent<BeeHouseMaker>();
             maker.Collider = player.ActionVolume;
+            HoneyHarvester harvester = player.ActionVolume.SceneObject.AddComponent<HoneyHarvester>();
+            harvester.Collider = player.ActionVolume;
+            harvester.Bag = player.Bag;
+            harvester.HoneyPrefab = jar;
+            harvester.AddHoneyText = HoneyTextTemplate.Create();
+            if (scene.Find<ResourcesManager>() is ResourcesManager resources)
+            {
+                resources.HoneyHarvester = harvester;
+            }
         }
     }
 
