@@ -22,6 +22,7 @@ public static class EconomyBuilder
         prices.HoneyInitialPrice = p.HoneyInitialPrice;
 
         ResourceCapacitySettings c = config.Resources;
+        // On the character: bought seeds fly to it.
         ResourcesManager resources = scene.CreateObject("ResourcesManager", refs.Player).AddComponent<ResourcesManager>();
         resources.MaxHoneyCount = c.MaxHoneyCount;
         resources.MaxWoodCount = c.MaxWoodCount;
@@ -38,6 +39,7 @@ public static class EconomyBuilder
         }
 
         var looks = new MarketLooks();
+        resources.SeedParticle = SeedLootBuilder.Template(looks);
         MarketBuilder.Build(scene, config.Market, looks);
         BuyMarketBuilder.Build(scene, config.BuyMarket, looks, ui, p);
         if (refs.PlayerParts is PlayerParts player)
