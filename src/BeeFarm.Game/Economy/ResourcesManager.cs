@@ -1,3 +1,4 @@
+using System.Numerics;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Enemies;
@@ -16,6 +17,12 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
 {
     public const int LifeHealPoints = 20;
 
+    /// <summary>Seeds one purchase brings, each a loot piece credited as it arrives.</summary>
+    public const int SeedsPerPurchase = 2;
+
+    /// <summary>The bought seeds start this far above the inventory's object (the character).</summary>
+    public static readonly Vector3 SeedLootOffset = new(0f, 1f, 0f);
+
     private int _honeyCount;
     private int _currentMoney;
     private int _woodCount;
@@ -29,6 +36,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     private int _maxWaterCount;
 
     private WoodCollector? _woodCollector;
+    private ObjectTemplate? _seedParticle;
     private ResourceUIController? _resourceUIController;
     private DataManager? _dataManagerInstance;
     private PriceManager? _priceManager;
@@ -87,6 +95,9 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
 
     /// <summary>The character's wood bag, given the saved wood count at start-up (set by the scene builder).</summary>
     public WoodCollector? WoodCollector { get => _woodCollector; set => _woodCollector = value; }
+
+    /// <summary>The loot that bought seeds arrive as (set by the scene builder).</summary>
+    public ObjectTemplate? SeedParticle { get => _seedParticle; set => _seedParticle = value; }
 
     /// <summary>Whether a built beehouse has room for another bee.</summary>
     public bool NeedBee => BeeHouses?.NeedBee() ?? false;
@@ -221,16 +232,27 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         prices.AddLifePrice();
     }
 
-    /// <summary>Two seeds that fly in as loot; with nothing to carry them the seeds are not sold.</summary>
+    /// <summary>Two seeds at the current price, which then rises by 1; they fly in as loot and count as they arrive.</summary>
     public void TryToBuySeed()
     {
         PriceManager? prices = Prices;
-        if (prices is null || _currentMoney < prices.GetSeedPrice() || !CanDeliverSeeds())
+        if (prices is null || _currentMoney < prices.GetSeedPrice())
         {
             return;
         }
 
         SpendMoney(prices.GetSeedPrice());
+        if (_seedParticle is null)
+        {
+            // Nothing to fly them with: the seeds paid for are still given.
+            AddFlowerSeed(SeedsPerPurchase, LootParticle.SeedCounterDuration);
+        }
+        else
+        {
+            SceneObject loot = Scene.Instantiate(_seedParticle, Transform.Position + SeedLootOffset, Quaternion.Identity, null);
+            loot.GetComponent<LootParticle>()?.Set(SeedsPerPurchase, Transform, LootTipe.Seed);
+        }
+
         prices.AddSeedPrice();
     }
 
@@ -279,7 +301,4 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
 
     // Only a beehouse with room takes a bee; otherwise none is sold.
     private bool SendBeeToABeeHouse() => BeeHouses?.AddBee() ?? false;
-
-    // Bought seeds arrive as flying loot, which the farm does not have yet.
-    private static bool CanDeliverSeeds() => false;
 }

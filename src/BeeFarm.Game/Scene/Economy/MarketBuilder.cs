@@ -33,6 +33,7 @@ public static class MarketBuilder
         market.Transform.Position = settings.Position with { Y = 0f };
         MarketController controller = market.AddComponent<MarketController>();
         controller.SellInterval = settings.SellInterval;
+        controller.Enabled = false; // idle until the first jar: every cycle then runs the whole interval
 
         Box(scene, market.Transform, "Platform", new Vector3(0f, PadHeight * 0.5f, 0f), new Vector3(PlatformSize, PadHeight, PlatformSize), looks.Planks);
         Box(scene, market.Transform, "Rim", new Vector3(0f, PadHeight * 0.5f, 0f), new Vector3(PlatformSize + 0.16f, PadHeight * 0.6f, PlatformSize + 0.16f), looks.Frame);

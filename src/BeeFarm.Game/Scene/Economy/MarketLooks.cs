@@ -21,6 +21,8 @@ public sealed class MarketLooks
 
     public Material GoldDark { get; } = new("GoldDark", new Color(0.86f, 0.6f, 0.1f));
 
+    public Material Seed { get; } = new("LootSeed", new Color(0.55f, 0.35f, 0.16f));
+
     public Sprite Coin { get; } = new("Coin", SpriteShape.Coin, new Color(1f, 0.84f, 0.25f));
 
     private static Material CreateRing()
