@@ -1,4 +1,5 @@
 using BeeFarm.Game.Core;
+using BeeFarm.Game.Farm.Bees;
 
 namespace BeeFarm.Game.Economy;
 
@@ -59,10 +60,9 @@ public sealed class PriceManager : SingletonMB<PriceManager>
 
     public void AddLifePrice() => _lifeInitialPrice += LifePriceStep;
 
-    // The farm has no bee or beehouse registry yet: with no bees and no beehouses the price is the base itself.
-    private static int BeeCount() => 0;
+    private static int BeeCount() => BeesManager.Instance?.GetBeeCount() ?? 0;
 
-    private static int BeeHouseCount() => 0;
+    private static int BeeHouseCount() => BeeHousesManager.Instance?.GetBeeHoousesCount() ?? 0;
 
     private static int ToPrice(float value)
     {

@@ -1,6 +1,8 @@
+using System.Numerics;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Enemies;
+using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.UI;
 
@@ -15,6 +17,12 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
 {
     public const int LifeHealPoints = 20;
 
+    /// <summary>Seeds one purchase brings, each a loot piece credited as it arrives.</summary>
+    public const int SeedsPerPurchase = 2;
+
+    /// <summary>The bought seeds start this far above the inventory's object (the character).</summary>
+    public static readonly Vector3 SeedLootOffset = new(0f, 1f, 0f);
+
     private int _honeyCount;
     private int _currentMoney;
     private int _woodCount;
@@ -28,9 +36,19 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     private int _maxWaterCount;
 
     private WoodCollector? _woodCollector;
+    private ObjectTemplate? _seedParticle;
     private ResourceUIController? _resourceUIController;
     private DataManager? _dataManagerInstance;
     private PriceManager? _priceManager;
+    private BeeHousesManager? _beeHousesManager;
+    private HoneyHarvester? _honeyHarvester;
+    private MarketController? _marketController;
+    private readonly Action<int> _onHoneySold;
+
+    public ResourcesManager()
+    {
+        _onHoneySold = OnHoneySold;
+    }
 
     /// <summary>(previous, new, duration) once the new honey count is stored, before it is saved.</summary>
     public event Action<int, int, float>? HoneyCountChangeEvent;
@@ -72,15 +90,23 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
 
     public int MaxWaterCount { get => _maxWaterCount; set => _maxWaterCount = value; }
 
+    /// <summary>The character's honey hands, given the saved honey jars at start-up (set by the scene builder).</summary>
+    public HoneyHarvester? HoneyHarvester { get => _honeyHarvester; set => _honeyHarvester = value; }
+
     /// <summary>The character's wood bag, given the saved wood count at start-up (set by the scene builder).</summary>
     public WoodCollector? WoodCollector { get => _woodCollector; set => _woodCollector = value; }
 
-    /// <summary>Whether a built beehouse has room for another bee; the farm has no beehouses yet, so none has.</summary>
-    public bool NeedBee => false;
+    /// <summary>The loot that bought seeds arrive as (set by the scene builder).</summary>
+    public ObjectTemplate? SeedParticle { get => _seedParticle; set => _seedParticle = value; }
+
+    /// <summary>Whether a built beehouse has room for another bee.</summary>
+    public bool NeedBee => BeeHouses?.NeedBee() ?? false;
 
     private DataManager? Data => _dataManagerInstance ??= DataManager.Instance;
 
     private PriceManager? Prices => _priceManager ??= PriceManager.Instance;
+
+    private BeeHousesManager? BeeHouses => _beeHousesManager ??= BeeHousesManager.Instance;
 
     public void AddHoneyCount(int count, float duration)
     {
@@ -206,16 +232,27 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         prices.AddLifePrice();
     }
 
-    /// <summary>Two seeds that fly in as loot; with nothing to carry them the seeds are not sold.</summary>
+    /// <summary>Two seeds at the current price, which then rises by 1; they fly in as loot and count as they arrive.</summary>
     public void TryToBuySeed()
     {
         PriceManager? prices = Prices;
-        if (prices is null || _currentMoney < prices.GetSeedPrice() || !CanDeliverSeeds())
+        if (prices is null || _currentMoney < prices.GetSeedPrice())
         {
             return;
         }
 
         SpendMoney(prices.GetSeedPrice());
+        if (_seedParticle is null)
+        {
+            // Nothing to fly them with: the seeds paid for are still given.
+            AddFlowerSeed(SeedsPerPurchase, LootParticle.SeedCounterDuration);
+        }
+        else
+        {
+            SceneObject loot = Scene.Instantiate(_seedParticle, Transform.Position + SeedLootOffset, Quaternion.Identity, null);
+            loot.GetComponent<LootParticle>()?.Set(SeedsPerPurchase, Transform, LootTipe.Seed);
+        }
+
         prices.AddSeedPrice();
     }
 
@@ -224,6 +261,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         _resourceUIController = ResourceUIController.Instance;
         _dataManagerInstance = DataManager.Instance;
         _priceManager = PriceManager.Instance;
+        _beeHousesManager = BeeHousesManager.Instance;
 
         DataManager? data = _dataManagerInstance;
         _currentMoney = data?.GetPlayerMoney() ?? 0;
@@ -233,7 +271,18 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         _woodCount = data?.GetPlayerWood() ?? 0;
         _flowerSeedCount = data?.GetPlayerSeed() ?? 0;
 
+        _marketController = MarketController.Instance;
+        if (_marketController is not null)
+        {
+            _marketController.HoneySellingEvent += _onHoneySold;
+        }
+
         // What the player carries is rebuilt from the saved counts.
+        if (_honeyCount > 0)
+        {
+            _honeyHarvester?.MakeHoney(_honeyCount);
+        }
+
         if (_woodCount > 0)
         {
             _woodCollector?.MakeWood(_woodCount);
@@ -242,9 +291,14 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         _resourceUIController?.Init();
     }
 
-    // The farm has no beehouses yet, so no bee can be placed and none is sold.
-    private static bool SendBeeToABeeHouse() => false;
+    protected override void OnDestroySpecific()
+    {
+        if (_marketController is not null)
+        {
+            _marketController.HoneySellingEvent -= _onHoneySold;
+        }
+    }
 
-    // Bought seeds arrive as flying loot, which the farm does not have yet.
-    private static bool CanDeliverSeeds() => false;
+    // Only a beehouse with room takes a bee; otherwise none is sold.
+    private bool SendBeeToABeeHouse() => BeeHouses?.AddBee() ?? false;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Engine.UI;
 
 namespace BeeFarm.Game.Player;
 
@@ -14,6 +15,9 @@ public sealed class MouseInputController : AbstractInputController
     public const float InputPlaneDepth = 20f;
 
     private Camera? _camera;
+
+    // A press that began on the heads-up display (a button, a panel) belongs to it, not to the joystick.
+    private bool _pressOnInterface;
 
     /// <summary>The pointer's current position in the input plane.</summary>
     public Vector3 CurrentPosition => ToInputPlane(Input.PointerPosition);
@@ -63,7 +67,15 @@ public sealed class MouseInputController : AbstractInputController
 
         if (Input.PointerDown)
         {
-            OnTap(CurrentPosition);
+            _pressOnInterface = CanvasSystem.For(Scene).IsPointerOverInterface();
+            if (!_pressOnInterface)
+            {
+                OnTap(CurrentPosition);
+            }
+        }
+        else if (_pressOnInterface)
+        {
+            _pressOnInterface = Input.PointerHeld;
         }
         else if (Input.PointerHeld)
         {

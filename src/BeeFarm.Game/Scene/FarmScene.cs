@@ -48,6 +48,7 @@ public sealed class FarmScene : ISceneDefinition
         WoodBuilder.Build(scene, Config, refs);
         FlowersBuilder.Build(scene, Config, refs);
         BeesBuilder.Build(scene, Config, refs);
+        BeeHouseBuilder.Build(scene, Config, refs);
         DeveloperBuilder.Build(scene, Config, refs);
         if (CombineStaticScenery)
         {

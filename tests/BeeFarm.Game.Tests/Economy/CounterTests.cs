@@ -38,6 +38,35 @@ public class CounterTests
         Assert.Equal("4/20 12/50 20/50 1/5 1050", Row(ResourceUIController.Instance!));
     }
 
+    public static TheoryData<string> RollingCounters => new() { "honey", "seeds", "water", "money" };
+
+    // A long roll 0 -> 100 and then a short one 100 -> 50: the counter comes to rest on 50, the true count, however
+    // long the older roll would have run.
+    [Theory]
+    [MemberData(nameof(RollingCounters))]
+    public void The_newest_roll_wins_so_a_counter_always_rests_on_the_true_count(string counter)
+    {
+        using var culture = new CultureScope("en-US");
+        using HeadlessHost host = Loaded(money: 0, seeds: 0, honey: 0, water: 0);
+        ResourcesManager r = ResourcesManager.Instance!;
+        ResourceUIController ui = ResourceUIController.Instance!;
+        (UIText text, Action<int, float> change) = counter switch
+        {
+            "honey" => (ui.HoneyCountText!, (Action<int, float>)((d, t) => r.AddHoneyCount(d, t))),
+            "seeds" => (ui.SeedCountText!, (d, t) => r.AddFlowerSeed(d, t)),
+            "water" => (ui.WaterCountText!, (d, t) => r.AddWater(d, t)),
+            _ => (ui.MoneyAmountText!, (d, _) => r.EarnMoney(d)),
+        };
+
+        change(100, 1f);
+        host.StepSeconds(0.05);
+        change(-50, 0.1f);
+        host.StepSeconds(0.5);
+        Assert.Equal("50", text.Text);
+        host.StepSeconds(1.5);
+        Assert.Equal("50", text.Text);
+    }
+
     [Fact]
     public void Wood_shows_each_new_count_at_once_and_capacities_stay_as_written()
     {

@@ -231,9 +231,9 @@ public class InventoryTests
     }
 
     [Fact]
-    public void A_bee_or_seeds_that_cannot_be_delivered_are_not_sold()
+    public void A_bee_that_no_beehouse_can_take_is_not_sold()
     {
-        // The farm has no beehouse to take a bee and no loot to carry seeds yet: money is kept, not taken for nothing.
+        // With no beehouse to take a bee, money is kept, not taken for nothing.
         var store = SavedStock(money: 50);
         (HeadlessHost host, ResourcesManager r) = Loaded(store);
         using (host)
@@ -241,7 +241,6 @@ public class InventoryTests
             string before = Stock(r, store);
             Assert.False(r.NeedBee);
             r.TryToBuyBee();
-            r.TryToBuySeed();
             Assert.Equal(before, Stock(r, store));
         }
     }

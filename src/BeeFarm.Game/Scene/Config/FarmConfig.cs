@@ -25,6 +25,8 @@ public sealed class FarmConfig
 
     public required IReadOnlyList<BeeHousePlaceSettings> BeeHousePlaces { get; init; }
 
+    public required BeeHouseSettings BeeHouses { get; init; }
+
     public required ResourceCapacitySettings Resources { get; init; }
 
     public required PriceSettings Prices { get; init; }
@@ -34,6 +36,10 @@ public sealed class FarmConfig
     public required BagObstacleSettings BagObstacles { get; init; }
 
     public required SoundSettings Sound { get; init; }
+
+    public required MarketSettings Market { get; init; }
+
+    public required BuyMarketSettings BuyMarket { get; init; }
 
     public required FlowersSettings Flowers { get; init; }
 

@@ -2,12 +2,13 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.Scene.Hud;
+using BeeFarm.Game.Scene.Player;
 using BeeFarm.Game.UI;
 using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.Scene.Economy;
 
-/// <summary>The economy: prices, the inventory (on the player when there is one: bought seeds fly to it) and the counters.</summary>
+/// <summary>The economy: prices, the inventory (on the player when there is one: bought seeds fly to it), the counters with the buy panel, and the two market platforms.</summary>
 public static class EconomyBuilder
 {
     public static void Build(EngineScene scene, FarmConfig config, FarmRefs refs)
@@ -21,6 +22,7 @@ public static class EconomyBuilder
         prices.HoneyInitialPrice = p.HoneyInitialPrice;
 
         ResourceCapacitySettings c = config.Resources;
+        // On the character: bought seeds fly to it.
         ResourcesManager resources = scene.CreateObject("ResourcesManager", refs.Player).AddComponent<ResourcesManager>();
         resources.MaxHoneyCount = c.MaxHoneyCount;
         resources.MaxWoodCount = c.MaxWoodCount;
@@ -29,9 +31,21 @@ public static class EconomyBuilder
 
         scene.CreateObject("TweenManualUpdater").AddComponent<TweenManualUpdater>();
 
+        ResourceUIController? ui = null;
         if (refs.Canvas is not null)
         {
-            ResourceCountersBuilder.Build(scene, refs.Canvas);
+            ui = ResourceCountersBuilder.Build(scene, refs.Canvas);
+            BuyPanelBuilder.Build(scene, refs.Canvas, ui);
+        }
+
+        var looks = new MarketLooks();
+        resources.SeedParticle = SeedLootBuilder.Template(looks);
+        MarketBuilder.Build(scene, config.Market, looks);
+        BuyMarketBuilder.Build(scene, config.BuyMarket, looks, ui, p);
+        if (refs.PlayerParts is PlayerParts player)
+        {
+            // The action volume (around the body) is the one that notices the buy platform.
+            player.ActionVolume.SceneObject.AddComponent<Buyer>();
         }
     }
 }

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace BeeFarm.Game.Scene.Config;
+
+/// <summary>The honey market's platform and how long a sale cycle runs from its first jar.</summary>
+public sealed class MarketSettings
+{
+    /// <summary>Centre of the platform, on the ground.</summary>
+    public required Vector3 Position { get; init; }
+
+    /// <summary>Seconds from a cycle's first jar to the batch sale.</summary>
+    public required float SellInterval { get; init; }
+}
