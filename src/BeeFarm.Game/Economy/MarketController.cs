@@ -4,6 +4,7 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Tweening;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Farm.Bees;
+using BeeFarm.Game.Feel;
 
 namespace BeeFarm.Game.Economy;
 
@@ -135,6 +136,7 @@ public sealed class MarketController : SingletonMB<MarketController>, ISnapshotE
 
         _currentHoneys.Clear();
         _moneyParticle?.Play();
+        SoundManager.OnCoins();
         HoneySellingEvent?.Invoke(n);
     }
 

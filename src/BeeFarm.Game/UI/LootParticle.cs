@@ -6,6 +6,7 @@ using BeeFarm.Engine.Routines;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Enemies;
+using BeeFarm.Game.Feel;
 
 namespace BeeFarm.Game.UI;
 
@@ -131,6 +132,7 @@ public sealed class LootParticle : Component
 
     private void Credit()
     {
+        SoundManager.OnLoot();
         switch (_currentLootType)
         {
             case LootTipe.Seed:

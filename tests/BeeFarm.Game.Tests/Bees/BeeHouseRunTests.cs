@@ -127,5 +127,12 @@ public class BeeHouseRunTests
         Assert.True(resources.GetProperty("money").GetInt32() > DataManager.FirstGameMoney, "money rose: " + resources);
         Assert.Equal(resources.GetProperty("money").GetInt32(), end.GetProperty("store").GetProperty(DataManager.PlayerMoneyKey).GetInt32());
         Assert.Empty(end.GetProperty("log").EnumerateArray());
+
+        // Every step of the loop was heard.
+        string sounds = File.ReadAllLines(Path.Combine(data, "log.txt")).Last(l => l.Contains("Sounds started:", StringComparison.Ordinal));
+        foreach (string name in new[] { "house-stage", "house-finished", "plant", "jar-into-bag", "coins" })
+        {
+            Assert.Contains(" " + name + " ", sounds + " ", StringComparison.Ordinal);
+        }
     }
 }

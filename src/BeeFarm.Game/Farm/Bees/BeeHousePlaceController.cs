@@ -3,6 +3,7 @@ using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Economy;
+using BeeFarm.Game.Feel;
 
 namespace BeeFarm.Game.Farm.Bees;
 
@@ -164,14 +165,17 @@ public sealed class BeeHousePlaceController : Component, ISnapshotEntity
         if (_woodCountInHouse >= ThirdStageShare * _neededWoodCount)
         {
             _beeHouse.SetThirdStage();
+            SoundManager.OnHouseStage();
         }
         else if (_woodCountInHouse >= SecondStageShare * _neededWoodCount)
         {
             _beeHouse.SetSecondStage();
+            SoundManager.OnHouseStage();
         }
         else if (_woodCountInHouse >= FirstStageShare * _neededWoodCount)
         {
             _beeHouse.SetFirstStage();
+            SoundManager.OnHouseStage();
         }
     }
 
@@ -182,6 +186,7 @@ public sealed class BeeHousePlaceController : Component, ISnapshotEntity
         if (_beeHouse is not null)
         {
             _beeHouse.SetFinalStage();
+            SoundManager.OnHouseFinished();
             (_beeHousesManager ??= BeeHousesManager.Instance)?.AddBeeHouse(_beeHouse, this);
             _beeHouse.AddBee(null);
         }

@@ -4,6 +4,7 @@ using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Tweening;
 using BeeFarm.Game.Economy;
+using BeeFarm.Game.Feel;
 using BeeFarm.Game.Player;
 
 namespace BeeFarm.Game.Farm.Bees;
@@ -89,6 +90,7 @@ public sealed class HoneyHarvester : PlayerComponent
         Transform t = honey.Transform;
         t.SetParent(_bag, true);
         _honeys.Add(honey);
+        SoundManager.OnJarIntoBag();
         SceneObject jar = honey.SceneObject;
         _collectSequence = TweenManager.Of(Scene).CreateSequence()
             .Append(t.TweenLocalPosition(Vector3.Zero, 0.875f * _honeyHarvestionDuration))
