@@ -85,7 +85,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void AddHoneyCount(int count, float duration)
     {
         int old = _honeyCount;
-        _honeyCount = old + count;
+        _honeyCount = SaturatingCount.Add(old, count);
         HoneyCountChangeEvent?.Invoke(old, _honeyCount, duration);
         Data?.SetPlayerHoney(_honeyCount);
     }
@@ -93,7 +93,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void SellHoney(int count, float duration)
     {
         int old = _honeyCount;
-        _honeyCount = old - count;
+        _honeyCount = SaturatingCount.Subtract(old, count);
         HoneyCountChangeEvent?.Invoke(old, _honeyCount, duration);
         Data?.SetPlayerHoney(_honeyCount);
     }
@@ -101,7 +101,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void AddFlowerSeed(int count, float duration)
     {
         int old = _flowerSeedCount;
-        _flowerSeedCount = old + count;
+        _flowerSeedCount = SaturatingCount.Add(old, count);
         SeedCountChangeEvent?.Invoke(old, _flowerSeedCount, duration);
         Data?.SetPlayerSeed(_flowerSeedCount);
     }
@@ -109,7 +109,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void SpendFlowerSeed(int seedCount, float duration)
     {
         int old = _flowerSeedCount;
-        _flowerSeedCount = old - seedCount;
+        _flowerSeedCount = SaturatingCount.Subtract(old, seedCount);
         SeedCountChangeEvent?.Invoke(old, _flowerSeedCount, duration);
         Data?.SetPlayerSeed(_flowerSeedCount);
     }
@@ -117,7 +117,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void AddWoodCount(int count, float duration)
     {
         int old = _woodCount;
-        _woodCount = old + count;
+        _woodCount = SaturatingCount.Add(old, count);
         WoodCountChangeEvent?.Invoke(old, _woodCount, duration);
         Data?.SetPlayerWood(_woodCount);
         WoodCollectedEvent?.Invoke(_woodCount);
@@ -126,7 +126,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void SpendOneWood(float duration, int spendCount)
     {
         int old = _woodCount;
-        _woodCount = old - spendCount;
+        _woodCount = SaturatingCount.Subtract(old, spendCount);
         WoodCountChangeEvent?.Invoke(old, _woodCount, duration);
         Data?.SetPlayerWood(_woodCount);
     }
@@ -138,7 +138,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void AddWater(int count, float duration)
     {
         int old = _waterCount;
-        _waterCount = old + count;
+        _waterCount = SaturatingCount.Add(old, count);
         WaterCountChangeEvent?.Invoke(old, _waterCount, duration);
         Data?.SetPlayerWater(_waterCount);
     }
@@ -146,7 +146,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void SpendWater(int count, float duration)
     {
         int old = _waterCount;
-        _waterCount = old - count;
+        _waterCount = SaturatingCount.Subtract(old, count);
         WaterCountChangeEvent?.Invoke(old, _waterCount, duration);
         Data?.SetPlayerWater(_waterCount);
     }
@@ -156,7 +156,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void EarnMoney(int amount)
     {
         int old = _currentMoney;
-        _currentMoney = old + amount;
+        _currentMoney = SaturatingCount.Add(old, amount);
         MoneyAmountChangeEvent?.Invoke(old, _currentMoney);
         Data?.SetPlayerMoney(_currentMoney);
     }
@@ -164,7 +164,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void SpendMoney(int amount)
     {
         int old = _currentMoney;
-        _currentMoney = old - amount;
+        _currentMoney = SaturatingCount.Subtract(old, amount);
         MoneyAmountChangeEvent?.Invoke(old, _currentMoney);
         Data?.SetPlayerMoney(_currentMoney);
     }
@@ -173,7 +173,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void AddMoney(int moneyCount)
     {
         int old = _currentMoney;
-        _currentMoney = old + moneyCount;
+        _currentMoney = SaturatingCount.Add(old, moneyCount);
         MoneyAmountChangeEvent?.Invoke(old, _currentMoney);
     }
 
