@@ -48,16 +48,18 @@ public static class GameRunner
         FileKeyValueStore? store = null;
         try
         {
-            // Everything the user named is checked before the farm runs, so a mistake costs no waiting.
-            PrepareWritableFolder(options.DataDir, "--data-dir");
-            CheckOutputFile(options.DumpStateFile, "--dump-state");
-            CheckOutputFile(options.ScreenshotFile, "--screenshot");
+            // Everything the user named is checked before the farm runs, so a mistake costs no waiting, and a
+            // refused run leaves nothing behind: the data folder is made only once every check has passed.
             InputScript? script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
             FarmConfig config = FarmConfig.Load(FarmConfig.DefaultPath);
+            CheckOutputFile(options.DumpStateFile, "--dump-state", options.DataDir);
+            CheckOutputFile(options.ScreenshotFile, "--screenshot", options.DataDir);
             if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
             {
                 return Fail(stderr, noDisplay);
             }
+
+            PrepareWritableFolder(options.DataDir, "--data-dir");
 
             log = new Log(options.DataDir, stderr);
             store = new FileKeyValueStore(options.DataDir, log);
@@ -83,6 +85,10 @@ public static class GameRunner
             return Fail(stderr, e.Message);
         }
         catch (FarmConfigException e)
+        {
+            return Fail(stderr, e.Message);
+        }
+        catch (UnsafeFileException e)
         {
             return Fail(stderr, e.Message);
         }
@@ -235,25 +241,59 @@ public static class GameRunner
         }
     }
 
-    private static void CheckOutputFile(string? file, string option)
+    /// <summary>The files the game keeps in its data folder, which no output may replace.</summary>
+    private static readonly string[] _ownFiles =
+    {
+        FileKeyValueStore.DefaultFileName,
+        FileKeyValueStore.DefaultFileName + FileKeyValueStore.DurableSuffix,
+        Log.FileName,
+        Log.OldFileName,
+        Fennick.FileName,
+    };
+
+    private static void CheckOutputFile(string? file, string option, string dataDir)
     {
         if (file is null)
         {
             return;
         }
 
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        string full = Path.GetFullPath(file);
+        string folder = Path.GetDirectoryName(full) ?? ".";
         if (Directory.Exists(file))
         {
             throw new UsageException(option + ": " + file + " is a folder, not a file");
         }
 
-        PrepareWritableFolder(string.IsNullOrEmpty(folder) ? "." : folder, option);
+        if (!Directory.Exists(folder))
+        {
+            throw new UsageException(option + ": the folder " + folder + " does not exist");
+        }
+
+        string name = Path.GetFileName(full);
+        StringComparison names = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        if (string.Equals(Path.TrimEndingDirectorySeparator(folder), Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDir)), names))
+        {
+            foreach (string own in _ownFiles)
+            {
+                if (name.StartsWith(own, names))
+                {
+                    throw new UsageException(option + ": " + file + " is one of the game's own files in its data folder; write it elsewhere");
+                }
+            }
+        }
+
+        if (File.Exists(full) && !SafeFile.ExistsAsRegularFile(full))
+        {
+            throw new UsageException(option + ": " + file + " exists and is not a regular file");
+        }
+
+        PrepareWritableFolder(folder, option);
     }
 
     private static int Fail(TextWriter stderr, string message)
     {
-        stderr.WriteLine("bee-farm: " + message);
+        stderr.WriteLine("bee-farm: " + Printable.Escape(message));
         return 2;
     }
 }

@@ -26,7 +26,7 @@ public sealed class InputScript
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = Storage.SafeFile.ReadAllText(path).ReplaceLineEndings("\n").Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -6,14 +6,24 @@ namespace BeeFarm.Engine.Platform;
 /// The game's log: info, warning and error lines to <c>log.txt</c> in the data folder (when given one),
 /// warnings and errors also to standard error, and all lines kept in memory for tests and the state snapshot.
 /// A failing log file never throws into the game; the lines stay in memory.
+/// <para>
+/// Both are bounded for long runs: memory keeps the latest <see cref="MaxLinesInMemory"/> lines (warnings and errors
+/// are kept in preference to info lines), and a log file past <see cref="MaxFileBytes"/> is moved to
+/// <c>log.1.txt</c> (replacing the one before) and started afresh.
+/// </para>
 /// </summary>
 public sealed class Log : IDisposable
 {
     public const string FileName = "log.txt";
+    public const string OldFileName = "log.1.txt";
+    public const int MaxLinesInMemory = 4096;
+    public const long MaxFileBytes = 4L * 1024 * 1024;
 
     private readonly List<LogLine> _lines = new();
     private readonly TextWriter? _errorOut;
     private StreamWriter? _file;
+    private readonly string? _filePath;
+    private long _fileBytes;
 
     /// <param name="folder">The data folder; null keeps the log in memory only.</param>
     /// <param name="errorOut">Where warnings and errors are echoed; null for none (tests).</param>
@@ -25,11 +35,11 @@ public sealed class Log : IDisposable
             return;
         }
 
+        _filePath = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            OpenFile();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -37,6 +47,9 @@ public sealed class Log : IDisposable
             Add(LogLevel.Warning, "The log file could not be opened in " + folder + ": " + e.Message);
         }
     }
+
+    /// <summary>Lines let go from memory to keep it bounded (they are still in the file).</summary>
+    public long DroppedLines { get; private set; }
 
     /// <summary>The frame number stamped on new lines; the host keeps it current.</summary>
     public Func<int>? FrameSource { get; set; }
@@ -82,9 +95,73 @@ public sealed class Log : IDisposable
         _file = null;
     }
 
+    private void OpenFile()
+    {
+        // A pipe or device named log.txt would block or swallow the game; only a regular file is appended to.
+        if (File.Exists(_filePath) && !Storage.SafeFile.ExistsAsRegularFile(_filePath!))
+        {
+            throw new IOException(_filePath + " is not a regular file");
+        }
+
+        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    private void RotateFile()
+    {
+        _file?.Dispose();
+        _file = null;
+        try
+        {
+            File.Move(_filePath!, Path.Combine(Path.GetDirectoryName(_filePath)!, OldFileName), overwrite: true);
+            OpenFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+        }
+    }
+
+    private void KeepWithinBound()
+    {
+        if (_lines.Count < MaxLinesInMemory)
+        {
+            return;
+        }
+
+        // Let go of the older half at once (so this runs rarely), info lines first.
+        int target = MaxLinesInMemory / 2;
+        int toDrop = _lines.Count - target;
+        int infoToDrop = 0;
+        for (int i = 0; i < _lines.Count && infoToDrop < toDrop; i++)
+        {
+            if (_lines[i].Level == LogLevel.Info)
+            {
+                infoToDrop++;
+            }
+        }
+
+        int dropOthers = toDrop - infoToDrop;
+        int write = 0;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            LogLine l = _lines[i];
+            bool drop = l.Level == LogLevel.Info ? infoToDrop-- > 0 : dropOthers-- > 0;
+            if (!drop)
+            {
+                _lines[write++] = l;
+            }
+        }
+
+        DroppedLines += _lines.Count - write;
+        _lines.RemoveRange(write, _lines.Count - write);
+    }
+
     private void Add(LogLevel level, string message)
     {
         int frame = FrameSource?.Invoke() ?? 0;
+        KeepWithinBound();
         _lines.Add(new LogLine(level, message, frame));
         string tag = level switch
         {
@@ -96,7 +173,13 @@ public sealed class Log : IDisposable
         {
             try
             {
-                _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{tag}] (frame {frame}) {message}"));
+                string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{tag}] (frame {frame}) {message}");
+                _file.WriteLine(line);
+                _fileBytes += line.Length + 1;
+                if (_fileBytes > MaxFileBytes)
+                {
+                    RotateFile();
+                }
             }
             catch (IOException)
             {

@@ -3,8 +3,9 @@ using System.Globalization;
 namespace BeeFarm.Engine.Platform;
 
 /// <summary>
-/// The desktop's haptic motor: a machine with no motor writes each played haptic to the log and raises
-/// <see cref="Played"/>, which the window turns into a brief screen pulse. While switched off, nothing plays.
+/// The desktop's haptic motor: a machine with no motor raises <see cref="Played"/> for each played haptic, which the
+/// window turns into a brief screen pulse, and writes the first of each kind to the log; later ones are only counted
+/// (a light tap on every footstep would otherwise fill the log). While switched off, nothing plays.
 /// </summary>
 public sealed class LoggingHaptics : IHaptics
 {
@@ -17,6 +18,8 @@ public sealed class LoggingHaptics : IHaptics
     };
 
     private readonly Log _log;
+    private readonly bool[] _impactLogged = new bool[_impactLines.Length];
+    private bool _transientLogged;
     private bool _enabled = true;
 
     public LoggingHaptics(Log log)
@@ -26,6 +29,9 @@ public sealed class LoggingHaptics : IHaptics
 
     /// <summary>Raised for every haptic that plays (not for requests made while switched off).</summary>
     public event Action<HapticPlayback>? Played;
+
+    /// <summary>Haptics played so far.</summary>
+    public long PlayCount { get; private set; }
 
     public bool HapticsEnabled
     {
@@ -47,8 +53,21 @@ public sealed class LoggingHaptics : IHaptics
             return;
         }
 
+        PlayCount++;
         int i = (int)impact;
-        _log.Info(i >= 0 && i < _impactLines.Length ? _impactLines[i] : "Haptic: impact " + impact);
+        if (i >= 0 && i < _impactLines.Length)
+        {
+            if (!_impactLogged[i])
+            {
+                _impactLogged[i] = true;
+                _log.Info(_impactLines[i]);
+            }
+        }
+        else
+        {
+            _log.Info("Haptic: impact " + impact);
+        }
+
         Played?.Invoke(HapticPlayback.Of(impact));
     }
 
@@ -59,8 +78,14 @@ public sealed class LoggingHaptics : IHaptics
             return;
         }
 
+        PlayCount++;
         HapticPlayback p = HapticPlayback.Transient(intensity, sharpness);
-        _log.Info(string.Create(CultureInfo.InvariantCulture, $"Haptic: transient, intensity {p.Intensity:0.00}, sharpness {p.Sharpness:0.00}"));
+        if (!_transientLogged)
+        {
+            _transientLogged = true;
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Haptic: transient, intensity {p.Intensity:0.00}, sharpness {p.Sharpness:0.00}"));
+        }
+
         Played?.Invoke(p);
     }
 }

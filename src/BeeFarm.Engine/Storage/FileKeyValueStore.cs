@@ -67,6 +67,8 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     private bool _tempMayExist = true;
     private bool _targetIsOurs;
     private bool _disposed;
+    private int _batchDepth;
+    private readonly HashSet<string> _wrongKindReported = new(StringComparer.Ordinal);
 
     // Flusher to main thread: a problem to put in the log (the log is not thread-safe).
     private string? _flushProblem;
@@ -107,15 +109,53 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>The full path of the progress file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Called after each replace of the progress file (tests look at the file between two saves).</summary>
+    internal Action? AfterReplace { get; set; }
+
+    /// <summary>How many times the progress file has been replaced.</summary>
+    internal int ReplaceCount { get; private set; }
+
     /// <summary>True while a change has been written but not yet made durable on the disk.</summary>
     internal bool HasUnflushedChanges =>
         _unsaved || Interlocked.Read(ref _writtenGeneration) != Interlocked.Read(ref _flushedGeneration);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out StoredValue v) && !v.IsText ? v.Number : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out StoredValue v))
+        {
+            return defaultValue;
+        }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out StoredValue v) && v.Text is string s ? s : defaultValue;
+        if (v.IsText)
+        {
+            ReportWrongKind(key, "a string", "a whole number", defaultValue.ToString(CultureInfo.InvariantCulture));
+            return defaultValue;
+        }
+
+        return v.Number;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out StoredValue v))
+        {
+            return defaultValue;
+        }
+
+        if (v.Text is not string s)
+        {
+            ReportWrongKind(key, "a number", "a string", "\"" + defaultValue + "\"");
+            return defaultValue;
+        }
+
+        return s;
+    }
+
+    public IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new StoreBatch(EndBatch);
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -194,18 +234,41 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         Flush();
     }
 
+    private void EndBatch()
+    {
+        if (_batchDepth > 0 && --_batchDepth == 0 && _unsaved)
+        {
+            Save();
+        }
+    }
+
+    private void ReportWrongKind(string key, string found, string expected, string readAs)
+    {
+        if (_wrongKindReported.Add(key))
+        {
+            _log.Warning(FilePath + ": \"" + key + "\" holds " + found + " where " + expected + " is expected; it reads as "
+                + readAs + ".");
+        }
+    }
+
     private void Load()
     {
         byte[] bytes;
         try
         {
             Directory.CreateDirectory(_folder);
-            if (!File.Exists(FilePath))
+            RemoveStaleTemps();
+            if (!SafeFile.ExistsAsRegularFile(FilePath))
             {
+                StartFromDurableCopy();
                 return;
             }
 
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = SafeFile.ReadAllBytes(FilePath);
+        }
+        catch (UnsafeFileException)
+        {
+            throw;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -227,6 +290,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         {
             KeepDamagedAside(damage);
             RestoreDurableCopy();
+
+            // What was recovered lives only in memory until it is written: a run that changes nothing would lose it.
+            Save();
         }
         else
         {
@@ -241,6 +307,43 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    // A leftover temp file is a save that never took its place; loading never reads it, so it only lingers.
+    private void RemoveStaleTemps()
+    {
+        foreach (string temp in new[] { _tempPath, DurablePath + TempSuffix })
+        {
+            if (File.Exists(temp) && !Directory.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+
+        _tempMayExist = false;
+    }
+
+    // The progress file gone but its durable copy whole (a power cut between the copy and the next replace, or a
+    // hand that deleted the wrong file): start from the copy rather than from a new game that would then replace it.
+    private void StartFromDurableCopy()
+    {
+        if (!SafeFile.ExistsAsRegularFile(DurablePath))
+        {
+            return;
+        }
+
+        byte[] copy = SafeFile.ReadAllBytes(DurablePath);
+        if (ProgressFileReader.Read(copy, _values, new List<string>()) is string damage)
+        {
+            _values.Clear();
+            _log.Warning("The progress file " + FilePath + " is missing, and its durable copy " + DurablePath
+                + " cannot be used (" + damage + "); starting a new game.");
+            return;
+        }
+
+        _log.Warning("The progress file " + FilePath + " is missing; starting from its durable copy " + DurablePath
+            + " (" + _values.Count.ToString(CultureInfo.InvariantCulture) + (_values.Count == 1 ? " value" : " values") + ").");
+        Save();
+    }
+
     // A power cut soon after a change can leave the newest file empty or cut short, while the copy the flusher
     // made durable is whole: it is at most about a second behind, far better than starting over.
     private void RestoreDurableCopy()
@@ -248,12 +351,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         byte[] copy;
         try
         {
-            if (!File.Exists(DurablePath))
+            if (!SafeFile.ExistsAsRegularFile(DurablePath))
             {
                 return;
             }
 
-            copy = File.ReadAllBytes(DurablePath);
+            copy = SafeFile.ReadAllBytes(DurablePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -321,7 +424,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     {
         ReportFlushProblem();
         _unsaved = true;
-        if (_savingDisabled)
+        if (_savingDisabled || _batchDepth > 0)
         {
             return;
         }
@@ -346,6 +449,9 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             {
                 Replace();
             }
+
+            ReplaceCount++;
+            AfterReplace?.Invoke();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,6 +18,12 @@ public interface IKeyValueStore
 
     void DeleteKey(string key);
 
+    /// <summary>
+    /// Holds back the changes made until the returned scope is disposed, then keeps them all in one step: a process
+    /// killed meanwhile keeps none of them. Scopes nest; the outermost one keeps the changes.
+    /// </summary>
+    IDisposable BeginBatch();
+
     /// <summary>Every key with its value (an int or a string), sorted by key.</summary>
     IReadOnlyList<KeyValuePair<string, object>> Snapshot();
 }

@@ -15,6 +15,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void SetString(string key, string value) => _values[key] = value;
 
+    // Nothing here outlives the process, so every change is already all or nothing.
+    public IDisposable BeginBatch() => StoreBatch.None;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key) => _values.Remove(key);

@@ -20,6 +20,11 @@ internal static class ProgressFileReader
             bytes = bytes[3..];
         }
 
+        if (bytes.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            return "it is empty";
+        }
+
         var reader = new Utf8JsonReader(bytes);
         try
         {

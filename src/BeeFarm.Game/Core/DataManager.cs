@@ -126,15 +126,19 @@ public sealed class DataManager : SingletonMB<DataManager>
             return;
         }
 
-        Store.SetInt(IsFirstGameKey, 1);
-        _beeHouses = new bool[places];
-        _beeHouseWoodCounts = new int[places];
-        _beeHouseBees = new int[places];
-        SavedArrays.SaveBools(Store, BeeHousesKey, _beeHouses);
-        SavedArrays.SaveInts(Store, BeeHouseWoodCountsKey, _beeHouseWoodCounts);
-        SavedArrays.SaveInts(Store, BeeHousesBeesKey, _beeHouseBees);
-        Store.SetInt(PlayerMoneyKey, FirstGameMoney);
-        Store.SetInt(PlayerSeedKey, FirstGameSeeds);
+        // All or nothing: a game killed half-way through would otherwise be saved as set up with no money or seeds.
+        using (Store.BeginBatch())
+        {
+            Store.SetInt(IsFirstGameKey, 1);
+            _beeHouses = new bool[places];
+            _beeHouseWoodCounts = new int[places];
+            _beeHouseBees = new int[places];
+            SavedArrays.SaveBools(Store, BeeHousesKey, _beeHouses);
+            SavedArrays.SaveInts(Store, BeeHouseWoodCountsKey, _beeHouseWoodCounts);
+            SavedArrays.SaveInts(Store, BeeHousesBeesKey, _beeHouseBees);
+            Store.SetInt(PlayerMoneyKey, FirstGameMoney);
+            Store.SetInt(PlayerSeedKey, FirstGameSeeds);
+        }
     }
 
     // A save from a farm with fewer places (or a damaged array read as empty) must not break the places

@@ -111,7 +111,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void AddHoneyCount(int count, float duration)
     {
         int old = _honeyCount;
-        _honeyCount = old + count;
+        _honeyCount = SaturatingCount.Add(old, count);
         HoneyCountChangeEvent?.Invoke(old, _honeyCount, duration);
         Data?.SetPlayerHoney(_honeyCount);
     }
@@ -119,7 +119,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void SellHoney(int count, float duration)
     {
         int old = _honeyCount;
-        _honeyCount = old - count;
+        _honeyCount = SaturatingCount.Subtract(old, count);
         HoneyCountChangeEvent?.Invoke(old, _honeyCount, duration);
         Data?.SetPlayerHoney(_honeyCount);
     }
@@ -127,7 +127,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void AddFlowerSeed(int count, float duration)
     {
         int old = _flowerSeedCount;
-        _flowerSeedCount = old + count;
+        _flowerSeedCount = SaturatingCount.Add(old, count);
         SeedCountChangeEvent?.Invoke(old, _flowerSeedCount, duration);
         Data?.SetPlayerSeed(_flowerSeedCount);
     }
@@ -135,7 +135,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void SpendFlowerSeed(int seedCount, float duration)
     {
         int old = _flowerSeedCount;
-        _flowerSeedCount = old - seedCount;
+        _flowerSeedCount = SaturatingCount.Subtract(old, seedCount);
         SeedCountChangeEvent?.Invoke(old, _flowerSeedCount, duration);
         Data?.SetPlayerSeed(_flowerSeedCount);
     }
@@ -143,7 +143,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void AddWoodCount(int count, float duration)
     {
         int old = _woodCount;
-        _woodCount = old + count;
+        _woodCount = SaturatingCount.Add(old, count);
         WoodCountChangeEvent?.Invoke(old, _woodCount, duration);
         Data?.SetPlayerWood(_woodCount);
         WoodCollectedEvent?.Invoke(_woodCount);
@@ -152,7 +152,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void SpendOneWood(float duration, int spendCount)
     {
         int old = _woodCount;
-        _woodCount = old - spendCount;
+        _woodCount = SaturatingCount.Subtract(old, spendCount);
         WoodCountChangeEvent?.Invoke(old, _woodCount, duration);
         Data?.SetPlayerWood(_woodCount);
     }
@@ -164,7 +164,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void AddWater(int count, float duration)
     {
         int old = _waterCount;
-        _waterCount = old + count;
+        _waterCount = SaturatingCount.Add(old, count);
         WaterCountChangeEvent?.Invoke(old, _waterCount, duration);
         Data?.SetPlayerWater(_waterCount);
     }
@@ -172,7 +172,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void SpendWater(int count, float duration)
     {
         int old = _waterCount;
-        _waterCount = old - count;
+        _waterCount = SaturatingCount.Subtract(old, count);
         WaterCountChangeEvent?.Invoke(old, _waterCount, duration);
         Data?.SetPlayerWater(_waterCount);
     }
@@ -182,7 +182,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void EarnMoney(int amount)
     {
         int old = _currentMoney;
-        _currentMoney = old + amount;
+        _currentMoney = SaturatingCount.Add(old, amount);
         MoneyAmountChangeEvent?.Invoke(old, _currentMoney);
         Data?.SetPlayerMoney(_currentMoney);
     }
@@ -190,7 +190,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void SpendMoney(int amount)
     {
         int old = _currentMoney;
-        _currentMoney = old - amount;
+        _currentMoney = SaturatingCount.Subtract(old, amount);
         MoneyAmountChangeEvent?.Invoke(old, _currentMoney);
         Data?.SetPlayerMoney(_currentMoney);
     }
@@ -199,7 +199,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     public void AddMoney(int moneyCount)
     {
         int old = _currentMoney;
-        _currentMoney = old + moneyCount;
+        _currentMoney = SaturatingCount.Add(old, moneyCount);
         MoneyAmountChangeEvent?.Invoke(old, _currentMoney);
     }
 

@@ -10,6 +10,9 @@ public static class OptionParser
         "               [--data-dir DIR] [--input FILE] [--dump-state FILE] [--screenshot FILE] [--dev-overlay]\n" +
         "       BeeFarm --export-sounds DIR   (writes every sound as a WAV file, then stops)";
 
+    /// <summary>The shortest headless frame time: a shorter one would take practically for ever to cover any time.</summary>
+    public const double MinFrameTime = 0.0001;
+
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
         var o = new RunOptions();
@@ -36,6 +39,11 @@ public static class OptionParser
                     break;
                 case "--frame-time":
                     double ft = PositiveDouble(a, Value(args, ref i));
+                    if (ft < MinFrameTime)
+                    {
+                        throw new UsageException(a + ": " + ft.ToString(CultureInfo.InvariantCulture) + " s is too short; frame times are from 0.0001 s to 1 s (1/60 s is 0.0166667)");
+                    }
+
                     if (ft > 1.0)
                     {
                         throw new UsageException(a + ": " + ft.ToString(CultureInfo.InvariantCulture) + " s is longer than a second; frame times are small (1/60 s is 0.0166667)");
@@ -81,6 +89,12 @@ public static class OptionParser
         if (o.Seconds is not null && o.Frames is not null)
         {
             throw new UsageException("give --seconds or --frames, not both");
+        }
+
+        if (o.Seconds is double seconds && seconds / o.FrameTime > int.MaxValue)
+        {
+            throw new UsageException("--seconds: " + seconds.ToString(CultureInfo.InvariantCulture) + " s at "
+                + o.FrameTime.ToString(CultureInfo.InvariantCulture) + " s a frame is more than " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + " frames");
         }
 
         if (o.Headless && o.ScreenshotFile is not null)

@@ -6,7 +6,7 @@ namespace BeeFarm.Engine.Tests.Platform;
 public class HapticsTests
 {
     [Fact]
-    public void The_logging_motor_logs_and_announces_each_haptic_and_plays_nothing_while_switched_off()
+    public void The_logging_motor_announces_each_haptic_logs_the_first_of_each_kind_and_plays_nothing_while_switched_off()
     {
         using Log log = Log.InMemory();
         var haptics = new LoggingHaptics(log);
@@ -16,10 +16,18 @@ public class HapticsTests
         haptics.PlayImpact(HapticImpact.Light);
         haptics.PlayImpact(HapticImpact.Rigid);
         haptics.PlayTransient(2f, 0.25f);
+        for (int step = 0; step < 1000; step++)
+        {
+            haptics.PlayImpact(HapticImpact.Light);
+        }
+
+        haptics.PlayTransient(0.5f, 0.5f);
         haptics.HapticsEnabled = false;
         haptics.PlayImpact(HapticImpact.Soft);
 
-        Assert.Equal(new HapticImpact?[] { HapticImpact.Light, HapticImpact.Rigid, null }, played.Select(p => p.Impact));
+        Assert.Equal(1004, played.Count);
+        Assert.Equal(1004, haptics.PlayCount);
+        Assert.Equal(new HapticImpact?[] { HapticImpact.Light, HapticImpact.Rigid, null }, played.Take(3).Select(p => p.Impact));
         Assert.Equal(1f, played[2].Intensity);
         Assert.Equal(
             new[] { "Haptic: light impact", "Haptic: rigid impact", "Haptic: transient, intensity 1.00, sharpness 0.25", "Haptics switched off" },

@@ -47,7 +47,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("""{"coins": 0}""", "coins", 0, "none", true)]
     [InlineData("""{"coins": 5}""", "Coins", -1, "none", false)] // keys are case-sensitive
     [InlineData("""{}""", "coins", -1, "none", false)]
-    public void Reading_a_key_as_the_other_kind_gives_the_default_as_a_missing_key_does(
+    public void Reading_a_key_as_the_other_kind_gives_the_default_and_one_warning(
         string file, string key, int expectedInt, string expectedString, bool expectedHas)
     {
         File.WriteAllText(_folder.File(FileKeyValueStore.DefaultFileName), file);
@@ -55,8 +55,19 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         Assert.Equal(expectedInt, store.GetInt(key, -1));
         Assert.Equal(expectedString, store.GetString(key, "none"));
+        Assert.Equal(expectedInt, store.GetInt(key, -1));
         Assert.Equal(expectedHas, store.HasKey(key));
-        Assert.Empty(_log.WarningsAndErrors());
+
+        // A saved value of the other kind reads as the default, and says so once; a missing key is no problem.
+        if (expectedHas)
+        {
+            LogLine line = Assert.Single(_log.WarningsAndErrors());
+            Assert.Contains("\"" + key + "\" holds a", line.Message, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Empty(_log.WarningsAndErrors());
+        }
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class FarmConfig
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BeeFarm.Engine.Storage.SafeFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -67,8 +67,10 @@ public sealed class FarmConfig
     {
         try
         {
-            return JsonSerializer.Deserialize<FarmConfig>(json, _options)
+            FarmConfig config = JsonSerializer.Deserialize<FarmConfig>(json, _options)
                 ?? throw new FarmConfigException(sourceName + ": the file is empty (null)");
+            FarmConfigValidator.Validate(config, sourceName);
+            return config;
         }
         catch (JsonException e)
         {

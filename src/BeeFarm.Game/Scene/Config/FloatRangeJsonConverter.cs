@@ -48,6 +48,13 @@ public sealed class FloatRangeJsonConverter : JsonConverter<FloatRange>
             throw new JsonException("a range needs both \"min\" and \"max\"");
         }
 
+        // The range itself would quietly raise max to min; in a content file that is a typo worth naming.
+        if (!(min.Value <= max.Value))
+        {
+            throw new JsonException("\"min\" (" + min.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ") is above \"max\" ("
+                + max.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+        }
+
         return new FloatRange(min.Value, max.Value);
     }
 
