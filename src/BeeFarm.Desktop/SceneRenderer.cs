@@ -167,7 +167,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             GpuMesh mesh = _meshes.Get(r, _frame);
-            Matrix4x4 world = r.Transform.LocalToWorld;
+            Matrix4x4 world = r.Transform.DrawnLocalToWorld;
             Vector3 centre = Vector3.Transform(mesh.Bounds.Center, world);
             if (!view.IsSphereVisible(centre, mesh.Bounds.Radius * MaxScale(world)))
             {
@@ -244,7 +244,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < blobs.Count; i++)
         {
             BlobShadow b = blobs[i];
-            Vector3 p = b.Transform.Position;
+            Vector3 p = b.Transform.DrawnPosition;
             float height = Math.Max(0f, p.Y - b.GroundHeight);
             float fade = b.FadeHeight > 0f ? 1f - Math.Clamp(height / b.FadeHeight, 0f, 1f) : 1f;
             if (fade <= 0f || b.Opacity <= 0f || b.Radius <= 0f)
@@ -283,7 +283,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Vector3 p = s.Transform.Position;
+            Vector3 p = s.Transform.DrawnPosition;
             Vector3 scale = s.Transform.LossyScale;
             float radius = MathF.Max(MathF.Abs(s.Size.X * scale.X), MathF.Abs(s.Size.Y * scale.Y));
             if (radius > 0f && view.IsSphereVisible(p, radius))
@@ -301,7 +301,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Vector3 p = t.Transform.Position;
+            Vector3 p = t.Transform.DrawnPosition;
             if (view.IsSphereVisible(p, t.Size * t.Text.Length * t.Transform.LossyScale.Y))
             {
                 _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Text, t, null, 0, false, default, default));
@@ -317,7 +317,7 @@ public sealed class SceneRenderer : IDisposable
                 UIElement root = roots[i];
                 if (CanvasSystem.ModeOf(root) == CanvasRenderMode.WorldSpace)
                 {
-                    Vector3 p = root.Transform.Position;
+                    Vector3 p = root.Transform.DrawnPosition;
                     if (view.WorldToCamera(p).Z > 0f)
                     {
                         _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Canvas, root, null, 0, false, default, default));
@@ -393,7 +393,7 @@ public sealed class SceneRenderer : IDisposable
         bool face = settings?.FaceCamera ?? true;
         Vector3 right = face ? rv.Right : RenderView.ToGl(t.Right);
         Vector3 up = face ? rv.Up : RenderView.ToGl(t.Up);
-        var map = new PlaneMap(RenderView.ToGl(t.Position), right * (unit * scale.X), up * (unit * scale.Y));
+        var map = new PlaneMap(RenderView.ToGl(t.DrawnPosition), right * (unit * scale.X), up * (unit * scale.Y));
         _canvas.Paint(canvases, root, map);
     }
 
