@@ -25,6 +25,11 @@ public static class DesktopHost
             using var renderer = new SceneRenderer(scene.Log.Warning);
             using var pulse = new HapticPulse(scene);
             var input = new OsInput();
+            if (options.InputScript is null && !input.HookWindow())
+            {
+                scene.Log.Info("Mouse clicks are read once a frame (the window's button events could not be hooked)");
+            }
+
             int frames = 0;
             while (!Raylib.WindowShouldClose())
             {
@@ -77,6 +82,7 @@ public static class DesktopHost
         }
         finally
         {
+            GlfwMouseHook.Uninstall();
             Raylib.CloseWindow();
         }
     }
