@@ -38,6 +38,11 @@ public static class DesktopHost
             }
 
             bool overlayHasPointer = false;
+            if (options.InputScript is null && !input.HookWindow())
+            {
+                scene.Log.Info("Mouse clicks are read once a frame (the window's button events could not be hooked)");
+            }
+
             int frames = 0;
             while (!Raylib.WindowShouldClose())
             {
@@ -112,6 +117,7 @@ public static class DesktopHost
         }
         finally
         {
+            GlfwMouseHook.Uninstall();
             Raylib.CloseWindow();
         }
     }

@@ -5,14 +5,18 @@ using Raylib_cs;
 namespace BeeFarm.Desktop;
 
 /// <summary>
-/// What a desktop has instead of a haptic motor: each haptic that plays gives a brief, faint glow around the screen's
-/// edge, stronger for stronger patterns. Listens to the scene's <see cref="LoggingHaptics"/> (adding one if the scene
-/// has no haptics yet).
+/// What a desktop has instead of a haptic motor: a stronger haptic (a chop, a hit, a confirmation; never the light
+/// tap of a footstep, which would flash five times a second while running) gives a brief, faint glow around the
+/// screen's edge. Nothing glows while vibration is switched off. Listens to the scene's <see cref="LoggingHaptics"/>
+/// (adding one if the scene has no haptics yet).
 /// </summary>
 internal sealed class HapticPulse : IDisposable
 {
     private const float Duration = 0.16f;
-    private const float MaxAlpha = 0.22f;
+    private const float MaxAlpha = 0.12f;
+
+    /// <summary>Haptics below this intensity (the light footstep's) play no pulse.</summary>
+    public const float MinIntensity = 0.4f;
 
     private readonly LoggingHaptics? _haptics;
     private float _strength;
@@ -35,6 +39,12 @@ internal sealed class HapticPulse : IDisposable
             return;
         }
 
+        if (_haptics is { HapticsEnabled: false })
+        {
+            _age = Duration;
+            return;
+        }
+
         _age += dt;
         float fade = 1f - Math.Clamp(_age / Duration, 0f, 1f);
         float alpha = MaxAlpha * _strength * fade * fade;
@@ -53,8 +63,17 @@ internal sealed class HapticPulse : IDisposable
         }
     }
 
+    /// <summary>Whether a played haptic shows as a pulse: only the stronger ones, never the footstep's light tap.</summary>
+    public static bool Pulses(HapticPlayback playback) =>
+        playback.Impact != HapticImpact.Light && playback.Intensity >= MinIntensity;
+
     private void OnPlayed(HapticPlayback playback)
     {
+        if (!Pulses(playback) || _haptics is { HapticsEnabled: false })
+        {
+            return;
+        }
+
         // A pulse that starts while one fades keeps the stronger of the two.
         float remaining = _age < Duration ? _strength * (1f - (_age / Duration)) : 0f;
         _strength = Math.Max(remaining, 0.4f + (0.6f * playback.Intensity));

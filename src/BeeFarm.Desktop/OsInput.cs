@@ -8,7 +8,9 @@ namespace BeeFarm.Desktop;
 /// <summary>
 /// Reads the OS input once a frame into the engine's feed: the left mouse button (or the first touch) as the primary
 /// pointer, touches with their phases, and the keys. With a mouse, the held button is also touch 0, as a phone's
-/// first finger would be; a screen with several touches reports them all.
+/// first finger would be; a screen with several touches reports them all. The button's presses and releases are
+/// latched as they arrive (<see cref="GlfwMouseHook"/>), so a click shorter than a frame still reaches the game: its
+/// press on one frame, its release on the next, on the pointer and on touch 0 alike.
 /// </summary>
 internal sealed class OsInput
 {
@@ -19,6 +21,19 @@ internal sealed class OsInput
     private int _previousCount;
     private bool _mouseWasDown;
     private Vector2 _lastMouse;
+
+    /// <summary>Presses and releases as they arrive; filled by the window's hook when it is installed.</summary>
+    internal ButtonLatch Latch { get; } = new();
+
+    /// <summary>Whether the button is read from <see cref="Latch"/> (true) or polled once a frame (false).</summary>
+    internal bool Latched { get; set; }
+
+    /// <summary>Starts hearing the button's events as they arrive, if the window allows it.</summary>
+    public bool HookWindow()
+    {
+        Latched = GlfwMouseHook.Install(Latch);
+        return Latched;
+    }
 
     public void Feed(InputFeed feed)
     {
@@ -41,9 +56,32 @@ internal sealed class OsInput
     private void FeedMouse(InputFeed feed)
     {
         Vector2 mouse = Raylib.GetMousePosition();
+        if (Latched)
+        {
+            FeedLatched(feed, mouse);
+            return;
+        }
+
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        FeedButton(feed, mouse, down, pressed, released);
+    }
+
+    /// <summary>One frame from the latch: at most one change of the button, at the position it happened.</summary>
+    internal void FeedLatched(InputFeed feed, Vector2 mouse)
+    {
+        bool wasDown = Latch.IsDown;
+        bool changed = Latch.Advance();
+        bool down = Latch.IsDown;
+
+        // A change is seen where it happened; the pointer follows the mouse again once the changes are out.
+        Vector2 at = changed ? Latch.Position : mouse;
+        FeedButton(feed, at, down, changed && down && !wasDown, changed && !down && wasDown);
+    }
+
+    private void FeedButton(InputFeed feed, Vector2 mouse, bool down, bool pressed, bool released)
+    {
         feed.MovePointer(mouse);
         if (pressed || (down && !_mouseWasDown))
         {

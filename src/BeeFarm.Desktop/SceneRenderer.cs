@@ -171,7 +171,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             GpuMesh mesh = _meshes.Get(r, _frame);
-            Matrix4x4 world = r.Transform.LocalToWorld;
+            Matrix4x4 world = r.Transform.DrawnLocalToWorld;
             Vector3 centre = Vector3.Transform(mesh.Bounds.Center, world);
             if (!view.IsSphereVisible(centre, mesh.Bounds.Radius * MaxScale(world)))
             {
@@ -248,7 +248,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < blobs.Count; i++)
         {
             BlobShadow b = blobs[i];
-            Vector3 p = b.Transform.Position;
+            Vector3 p = b.Transform.DrawnPosition;
             float height = Math.Max(0f, p.Y - b.GroundHeight);
             float fade = b.FadeHeight > 0f ? 1f - Math.Clamp(height / b.FadeHeight, 0f, 1f) : 1f;
             if (fade <= 0f || b.Opacity <= 0f || b.Radius <= 0f)
@@ -287,7 +287,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Vector3 p = s.Transform.Position;
+            Vector3 p = s.Transform.DrawnPosition;
             Vector3 scale = s.Transform.LossyScale;
             float radius = MathF.Max(MathF.Abs(s.Size.X * scale.X), MathF.Abs(s.Size.Y * scale.Y));
             if (radius > 0f && view.IsSphereVisible(p, radius))
@@ -305,7 +305,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Vector3 p = t.Transform.Position;
+            Vector3 p = t.Transform.DrawnPosition;
             if (view.IsSphereVisible(p, t.Size * t.Text.Length * t.Transform.LossyScale.Y))
             {
                 _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Text, t, null, 0, false, default, default));
@@ -321,7 +321,7 @@ public sealed class SceneRenderer : IDisposable
                 UIElement root = roots[i];
                 if (CanvasSystem.ModeOf(root) == CanvasRenderMode.WorldSpace)
                 {
-                    Vector3 p = root.Transform.Position;
+                    Vector3 p = root.Transform.DrawnPosition;
                     if (view.WorldToCamera(p).Z > 0f)
                     {
                         _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Canvas, root, null, 0, false, default, default));
@@ -397,7 +397,7 @@ public sealed class SceneRenderer : IDisposable
         bool face = settings?.FaceCamera ?? true;
         Vector3 right = face ? rv.Right : RenderView.ToGl(t.Right);
         Vector3 up = face ? rv.Up : RenderView.ToGl(t.Up);
-        var map = new PlaneMap(RenderView.ToGl(t.Position), right * (unit * scale.X), up * (unit * scale.Y));
+        var map = new PlaneMap(RenderView.ToGl(t.DrawnPosition), right * (unit * scale.X), up * (unit * scale.Y));
         _canvas.Paint(canvases, root, map);
     }
 

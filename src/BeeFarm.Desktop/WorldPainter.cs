@@ -37,7 +37,7 @@ internal sealed class WorldPainter
         (Vector3 right, Vector3 up) = sprite.Facing == SpriteFacing.Camera
             ? (view.Right, view.Up)
             : (RenderView.ToGl(t.Right), RenderView.ToGl(t.Up));
-        Vector3 centre = RenderView.ToGl(t.Position);
+        Vector3 centre = RenderView.ToGl(t.DrawnPosition);
         EngineColor color = sprite.DrawColor;
         if (sprite.IsArcRing)
         {
@@ -66,7 +66,7 @@ internal sealed class WorldPainter
     {
         Transform t = renderer.Transform;
         Vector3 scale = t.LossyScale;
-        var map = new PlaneMap(RenderView.ToGl(t.Position), RenderView.ToGl(t.Right) * (scale.X * 0.5f), RenderView.ToGl(t.Forward) * (scale.Z * 0.5f));
+        var map = new PlaneMap(RenderView.ToGl(t.DrawnPosition), RenderView.ToGl(t.Right) * (scale.X * 0.5f), RenderView.ToGl(t.Forward) * (scale.Z * 0.5f));
         DrawRing(renderer, map, color);
     }
 
@@ -77,7 +77,7 @@ internal sealed class WorldPainter
         (Vector3 right, Vector3 up) = text.FaceCamera
             ? (view.Right, view.Up)
             : (RenderView.ToGl(t.Right), RenderView.ToGl(t.Up));
-        var map = new PlaneMap(RenderView.ToGl(t.Position), right, up);
+        var map = new PlaneMap(RenderView.ToGl(t.DrawnPosition), right, up);
         _text.Draw(text.Text, map, _atPoint, size, text.Alignment, text.Color, text.OutlineColor, text.OutlineWidth * size);
     }
 

@@ -66,6 +66,29 @@ internal sealed class PhysicsBody
 
     public JQuaternion BodyOrientation { get; set; }
 
+    /// <summary>The poses drawing goes between; only a rigid body's transform has them.</summary>
+    public DrawPose? DrawPose { get; private set; }
+
+    public void AttachDrawPose()
+    {
+        if (Owner is null)
+        {
+            return;
+        }
+
+        DrawPose ??= new DrawPose();
+        DrawPose.Reset(Transform);
+        Transform.DrawPose = DrawPose;
+    }
+
+    public void DetachDrawPose()
+    {
+        if (DrawPose is not null && ReferenceEquals(Transform.DrawPose, DrawPose))
+        {
+            Transform.DrawPose = null;
+        }
+    }
+
     public void RecordPoses()
     {
         TransformPosition = Transform.Position;

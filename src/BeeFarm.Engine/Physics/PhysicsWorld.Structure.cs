@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         rb.Body = pb;
         _bodies.Add(pb);
         pb.RecordPoses();
+        pb.AttachDrawPose();
         MarkDirty(pb);
 
         // The colliders below may have been static or on a body further up: they may belong to this one now.
@@ -108,6 +109,7 @@ public sealed partial class PhysicsWorld
         }
 
         _world.Remove(pb.Body);
+        pb.DetachDrawPose();
         _bodies.Remove(pb);
         _dirtyBodies.Remove(pb);
         pb.ShapesDirty = false;

@@ -21,6 +21,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    public void BeginPhysicsStep()
+    {
+        // A body the game put somewhere between steps gets there at once, not by a drawn glide.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].DrawPose?.SnapIfMoved(_bodies[i].Transform);
+        }
+    }
+
+    /// <summary>Keeps each body's poses after this step and the one before, for drawing between them.</summary>
+    private void RecordDrawPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].DrawPose?.Record(_bodies[i].Transform);
+        }
+    }
+
     private void PushTransforms(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)

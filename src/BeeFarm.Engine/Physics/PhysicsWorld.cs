@@ -153,6 +153,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, ISceneUnloadListe
         _begun.Clear();
         _world.Step(fixedDeltaTime, MultiThreaded);
         PullTransforms();
+        RecordDrawPoses();
         Report();
     }
 
@@ -161,6 +162,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, ISceneUnloadListe
         // Everything is about to be torn down: forget it all at once, so teardown does no per-object work.
         foreach (PhysicsBody b in _bodies)
         {
+            b.DetachDrawPose();
             b.Owner!.World = null;
             b.Owner.Body = null;
         }

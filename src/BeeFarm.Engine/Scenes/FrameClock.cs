@@ -41,6 +41,12 @@ public sealed class FrameClock
     /// <summary>What the window caps its frame rate to; headless runs ignore it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// How far the frame's time has gone into the next physics step, 0 to 1: the time left over after this frame's
+    /// steps, as a fraction of a step. Drawing uses it to go between the last two simulated poses.
+    /// </summary>
+    public float StepFraction { get; internal set; }
+
     /// <summary>True while the physics phase of the frame runs.</summary>
     public bool InPhysicsStep { get; internal set; }
 
@@ -66,6 +72,7 @@ public sealed class FrameClock
         _unscaledTime = 0;
         _deltaTime = 0;
         _unscaledDeltaTime = 0;
+        StepFraction = 0;
         TimeScale = 1f;
     }
 }

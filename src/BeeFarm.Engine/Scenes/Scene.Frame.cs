@@ -114,6 +114,11 @@ public sealed partial class Scene
             {
                 _physicsAccumulator -= FrameClock.FixedStep;
                 steps++;
+                foreach (IPhysicsStepSystem p in _physicsSystems)
+                {
+                    p.BeginPhysicsStep();
+                }
+
                 RunList(_physicsComponents, ComponentCallbacks.PhysicsStep);
                 foreach (IPhysicsStepSystem p in _physicsSystems)
                 {
@@ -132,6 +137,7 @@ public sealed partial class Scene
         }
 
         PhysicsStepsLastFrame = steps;
+        Time.StepFraction = Math.Clamp(_physicsAccumulator / FrameClock.FixedStep, 0f, 1f);
     }
 
     private void RunList(List<Component?> list, ComponentCallbacks which)

@@ -113,6 +113,50 @@ public sealed class Transform
     /// </summary>
     internal int Version { get; private set; }
 
+    /// <summary>Set on the transform of a simulated body: its poses after the last two physics steps.</summary>
+    internal DrawPose? DrawPose { get; set; }
+
+    /// <summary>
+    /// The world matrix the window draws this frame. A simulated body, and everything under it, is drawn between its
+    /// last two simulated poses by the fraction of the physics step the frame's time has reached, so motion stays smooth
+    /// while frames and physics steps do not line up; anything else is drawn where it is. Game code reads
+    /// <see cref="LocalToWorld"/>.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorld
+    {
+        get
+        {
+            Matrix4x4 world = LocalToWorld;
+            for (Transform? t = this; t is not null; t = t.Parent)
+            {
+                if (t.DrawPose is not { } pose)
+                {
+                    continue;
+                }
+
+                // Moved by the game since the step (or not moved by it at all): drawn where it stands.
+                if (!pose.Moving || pose.Version != t.Version)
+                {
+                    return world;
+                }
+
+                float f = t.SceneObject.Scene.Time.StepFraction;
+                Vector3 p = Vector3.Lerp(pose.PreviousPosition, pose.Position, f);
+                Quaternion q = Quaternion.Slerp(pose.PreviousRotation, pose.Rotation, f);
+
+                // From the simulated pose of the body to the drawn one; what hangs under it keeps its place on it.
+                Matrix4x4 undo = Matrix4x4.CreateTranslation(-pose.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(pose.Rotation));
+                Matrix4x4 redo = Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+                return world * undo * redo;
+            }
+
+            return world;
+        }
+    }
+
+    /// <summary>The world position the window draws this frame (see <see cref="DrawnLocalToWorld"/>).</summary>
+    public Vector3 DrawnPosition => DrawnLocalToWorld.Translation;
+
     public Matrix4x4 LocalToWorld
     {
         get

@@ -59,7 +59,9 @@ public sealed class CameraFollower : SingletonMB<CameraFollower>
             return;
         }
 
-        Vector3 goal = _target!.Position - _offset;
+        // After the character as drawn (between its last two physics steps), so on screen it glides with the view
+        // instead of stepping against it.
+        Vector3 goal = _target!.DrawnPosition - _offset;
         Transform.Position = Mathx.SmoothDamp(Transform.Position, goal, ref _vel, SmoothTime, Time.DeltaTime);
     }
 }

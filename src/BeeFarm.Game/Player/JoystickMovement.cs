@@ -81,6 +81,9 @@ public sealed class JoystickMovement : Component
         _arrowVector = Vector3.Zero;
     }
 
+    /// <summary>Whether the joystick drives the character's velocity this step.</summary>
+    public bool IsSteering => IsActiveAndEnabled && IsStarted();
+
     /// <summary>The finger left: stop at once (all velocities zero) and idle.</summary>
     public void OnRelease(Vector3 position)
     {

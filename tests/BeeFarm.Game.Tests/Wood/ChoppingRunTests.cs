@@ -31,7 +31,7 @@ public class ChoppingRunTests
     }
 
     [Fact]
-    public void Held_into_the_nearest_tree_the_character_chops_it_down_and_bags_the_pieces_it_walks_over_the_same_way_every_run()
+    public void Held_into_the_nearest_tree_the_character_chops_it_down_and_bags_nearly_all_its_pieces_the_same_way_every_run()
     {
         using var dir = new TempFolder();
         JsonElement s = Run(dir, "first");
@@ -42,6 +42,11 @@ public class ChoppingRunTests
         Assert.Equal(wood, s.GetProperty("store").GetProperty("PlayerWood_Int").GetInt32());
         Assert.Equal(wood, census.GetProperty("collected").GetInt32());
         Assert.True(census.GetProperty("loose").GetInt32() < census.GetProperty("chopped").GetInt32(), census.ToString());
+
+        // The bag reaches far enough that a straight run gathers what it chops: at least four pieces in five.
+        int chopped = census.GetProperty("chopped").GetInt32();
+        Assert.True(chopped >= 12, census.ToString());
+        Assert.True(wood * 5 >= chopped * 4, census.ToString());
         Assert.Empty(s.GetProperty("log").EnumerateArray());
 
         var kinds = new HashSet<string>();

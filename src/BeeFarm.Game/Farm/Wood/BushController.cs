@@ -89,24 +89,33 @@ public sealed class BushController : Component, ISnapshotEntity
         _renderer?.SetPropertySet(isTransparent ? _transparentBlock : _solidBlock);
     }
 
-    // See-through while the crown stands between the camera and the player; nothing calls it in this game yet.
+    /// <summary>
+    /// See-through while the crown stands between the camera and the player, or over the player (a crown fallen
+    /// beside it): the camera's line to the player's middle passes within the see-through radius of the crown.
+    /// </summary>
     internal void UpdateTransparencyRenderer()
     {
-        if (_gameManager is null)
+        if (_gameManager is null || !_gameManager.PlayerTransform.IsAlive())
         {
             return;
         }
 
-        SetTransparencyState(RayMeetsSphere(_gameManager.CameraToPlayerRay, Transform.Position, _radius));
+        Ray ray = _gameManager.CameraToPlayerRay;
+        float length = Vector3.Distance(ray.Origin, _gameManager.PlayerTransform!.Position + (Axes.Up * 1f));
+        SetTransparencyState(SegmentMeetsSphere(ray, length, Transform.Position, _radius));
     }
 
-    internal static bool RayMeetsSphere(Ray ray, Vector3 center, float radius)
+    internal static bool RayMeetsSphere(Ray ray, Vector3 center, float radius) => SegmentMeetsSphere(ray, float.PositiveInfinity, center, radius);
+
+    /// <summary>Whether the ray's first <paramref name="length"/> units pass within <paramref name="radius"/> of the centre.</summary>
+    internal static bool SegmentMeetsSphere(Ray ray, float length, Vector3 center, float radius)
     {
         Vector3 toCenter = center - ray.Origin;
-        float along = Vector3.Dot(toCenter, ray.Direction);
-        Vector3 nearest = along > 0f ? ray.GetPoint(along) : ray.Origin;
-        return Vector3.DistanceSquared(nearest, center) <= radius * radius;
+        float along = Math.Clamp(Vector3.Dot(toCenter, ray.Direction), 0f, length);
+        return Vector3.DistanceSquared(ray.GetPoint(along), center) <= radius * radius;
     }
+
+    protected override void OnFrame() => UpdateTransparencyRenderer();
 
     protected override void OnCreated()
     {
@@ -166,6 +175,7 @@ public sealed class BushController : Component, ISnapshotEntity
     private void OnSunk()
     {
         _renderer?.SetPropertySet(_solidBlock);
+        _isTransparent = false;
         if (_collider is not null)
         {
             _collider.Enabled = true;

@@ -24,6 +24,9 @@ public sealed class PlayerSettings
 
     public required float Mass { get; init; }
 
+    /// <summary>Linear drag per second while the joystick is not steering: how soon a knocked character stops.</summary>
+    public required float IdleDrag { get; init; }
+
     /// <summary>Strength of the downward push given every physics step.</summary>
     public required float GravityFactor { get; init; }
 

@@ -27,6 +27,9 @@ public sealed class WoodSettings
     /// <summary>The character turns only towards pieces closer than this (horizontally).</summary>
     public required float MaxSeekRadius { get; init; }
 
+    /// <summary>Radius of the wood bag's pick-up volume around the character.</summary>
+    public required float PickUpRadius { get; init; }
+
     /// <summary>Wood models in the bag's pool for deliveries (at least one).</summary>
     public required int DeliveryPoolSize { get; init; }
 }

@@ -73,6 +73,11 @@ public static class PlayerBuilder
         joystick.SpeedFactor = SpeedCurve(p.SpeedCurve);
         joystick.Enabled = false; // a tap switches it on
 
+        SlideBrake brake = player.AddComponent<SlideBrake>();
+        brake.RigidBody = body;
+        brake.Joystick = joystick;
+        brake.IdleDrag = p.IdleDrag;
+
         GravityController gravity = player.AddComponent<GravityController>();
         gravity.SetGravity(p.GravityFactor);
         gravity.ForceMode = p.GravityForceMode;

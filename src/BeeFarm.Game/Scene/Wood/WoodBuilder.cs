@@ -25,6 +25,9 @@ public static class WoodBuilder
     /// <summary>Layer of the walls that keep the character out of a standing tree.</summary>
     public const string TreeWallLayer = "TreeWall";
 
+    /// <summary>The character's child that carries the wood bag's pick-up volume.</summary>
+    public const string BagVolumeName = "WoodBag";
+
     /// <summary>Size of a standing piece's collider.</summary>
     public static readonly Vector3 PieceSize = new(1f, TreeController.PieceHeight, 1f);
 
@@ -127,7 +130,16 @@ public static class WoodBuilder
         seeker.Chopper = chopper;
         seeker.MaxSeekRadius = settings.MaxSeekRadius;
 
-        WoodCollector collector = player.ActionVolume.SceneObject.AddComponent<WoodCollector>();
+        // The bag reaches wider than the body, so a run past fallen pieces gathers them without hunting each one.
+        SceneObject bagVolume = scene.CreateObject(BagVolumeName, player.Root);
+        bagVolume.AddComponent(new CapsuleCollider
+        {
+            IsTrigger = true,
+            Radius = settings.PickUpRadius,
+            Height = Math.Max(player.ActionVolume.Height, settings.PickUpRadius * 2f),
+            Center = player.ActionVolume.Center,
+        });
+        WoodCollector collector = bagVolume.AddComponent<WoodCollector>();
         collector.Bag = player.Bag;
         int pool = Math.Max(1, settings.DeliveryPoolSize);
         for (int i = 0; i < pool; i++)
