@@ -24,7 +24,7 @@ public static class MarketBuilder
 
     private const float PadHeight = 0.1f;
     private const float VolumeHeight = 2f;
-    private const float RingSize = 1.1f;
+    private const float RingSize = 1.5f;
 
     public static MarketController Build(EngineScene scene, MarketSettings settings, MarketLooks looks)
     {
