@@ -1,7 +1,9 @@
 using System.Globalization;
 using BeeFarm.Engine.Hosting;
+using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Storage;
 using BeeFarm.Game.Economy;
+using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Scene;
 using BenchmarkDotNet.Attributes;
 using Ostrel.Tools.Extensions;
@@ -10,13 +12,14 @@ namespace BeeFarm.Benchmarks;
 
 /// <summary>
 /// The counters' costs: one number text (what a rolling counter writes every step), one stock change with its
-/// event, counter and save, and a farm frame while three counters roll.
+/// event, counter and save, a farm frame while three counters roll, and one while the market's sale timer runs.
 /// </summary>
 [MemoryDiagnoser]
 public class EconomyBenchmarks
 {
     private HeadlessHost _idle = null!;
     private HeadlessHost _rolling = null!;
+    private HeadlessHost _selling = null!;
     private ResourcesManager _resources = null!;
 
     [GlobalSetup]
@@ -33,6 +36,18 @@ public class EconomyBenchmarks
         rolling.AddFlowerSeed(1_000_000, 1e7f);
         rolling.AddWater(1_000_000, 1e7f);
         _rolling.Step(10);
+
+        _selling = Farm();
+        MarketController market = MarketController.Instance!;
+        market.SellInterval = 1e7f; // the timer runs for the whole run and never sells
+        for (int i = 0; i < 16; i++)
+        {
+            SceneObject jar = _selling.Scene.CreateObject("Jar");
+            jar.Transform.Position = market.GetHoneyPlace();
+            market.AddHoney(jar.AddComponent<HoneyController>());
+        }
+
+        _selling.Step(30);
     }
 
     [GlobalCleanup]
@@ -40,6 +55,7 @@ public class EconomyBenchmarks
     {
         _idle.Dispose();
         _rolling.Dispose();
+        _selling.Dispose();
     }
 
     [Benchmark(Description = "number text below a million (1,050)")]
@@ -57,6 +73,9 @@ public class EconomyBenchmarks
 
     [Benchmark(Description = "farm frame with three counters rolling")]
     public void RollingFrame() => _rolling.Step();
+
+    [Benchmark(Description = "farm frame with 16 jars on the market, its timer running")]
+    public void SellingFrame() => _selling.Step();
 
     private static HeadlessHost Farm()
     {

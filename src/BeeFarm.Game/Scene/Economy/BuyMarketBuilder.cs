@@ -26,6 +26,7 @@ public static class BuyMarketBuilder
     private const float PadHeight = 0.1f;
     private const float VolumeHeight = 2f;
     private const float BoardHeight = 2.4f;
+    private const float BoardUnitsPerPixel = 0.014f;
 
     private static readonly Color _board = new(0.13f, 0.16f, 0.22f, 0.9f);
     private static readonly Vector2 _top = new(0.5f, 1f);
@@ -62,7 +63,9 @@ public static class BuyMarketBuilder
     {
         SceneObject board = scene.CreateObject("PriceBoard", platform);
         board.Transform.LocalPosition = at;
-        board.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        Canvas canvas = board.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldUnitsPerPixel = BoardUnitsPerPixel;
         UIElement root = board.AddComponent<UIElement>();
         root.SizeDelta = new Vector2(170f, 150f);
         UIImage back = Stretch<UIImage>(scene, "Back", board.Transform);

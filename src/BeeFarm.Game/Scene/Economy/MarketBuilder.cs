@@ -24,7 +24,7 @@ public static class MarketBuilder
 
     private const float PadHeight = 0.1f;
     private const float VolumeHeight = 2f;
-    private const float RingSize = 1.1f;
+    private const float RingSize = 1.5f;
 
     public static MarketController Build(EngineScene scene, MarketSettings settings, MarketLooks looks)
     {
@@ -73,13 +73,10 @@ public static class MarketBuilder
         const float topD = 1.7f;
         SceneObject table = scene.CreateObject("Table", market);
         table.AddComponent(new BoxCollider { Center = new Vector3(0f, TableHeight * 0.5f, 0f), Size = new Vector3(topW, TableHeight, topD) });
-        Box(scene, table.Transform, "Top", new Vector3(0f, TableHeight - 0.04f, 0f), new Vector3(topW, 0.08f, topD), looks.Planks);
-        for (int i = 0; i < 4; i++)
-        {
-            float x = (i % 2 == 0 ? -1f : 1f) * ((topW * 0.5f) - 0.08f);
-            float z = (i < 2 ? -1f : 1f) * ((topD * 0.5f) - 0.08f);
-            Box(scene, table.Transform, "Leg", new Vector3(x, (TableHeight - 0.08f) * 0.5f, z), new Vector3(0.1f, TableHeight - 0.08f, 0.1f), looks.Frame);
-        }
+        // A counter: dark wooden sides, a cream cloth on top that the jars stand out on, a honey band in front.
+        Box(scene, table.Transform, "Counter", new Vector3(0f, (TableHeight - 0.06f) * 0.5f, 0f), new Vector3(topW - 0.1f, TableHeight - 0.06f, topD - 0.1f), looks.Frame);
+        Box(scene, table.Transform, "Cloth", new Vector3(0f, TableHeight - 0.03f, 0f), new Vector3(topW, 0.06f, topD), looks.AwningCream);
+        Box(scene, table.Transform, "Band", new Vector3(0f, TableHeight - 0.2f, -(topD * 0.5f) + 0.03f), new Vector3(topW + 0.02f, 0.2f, 0.04f), looks.AwningHoney);
 
         // Two posts at the back hold a striped awning that leans towards the camera.
         const float postHeight = 2.3f;

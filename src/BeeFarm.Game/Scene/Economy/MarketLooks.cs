@@ -27,8 +27,10 @@ public sealed class MarketLooks
 
     private static Material CreateRing()
     {
-        var m = new Material("SellRing", new Color(1f, 0.8f, 0.2f), MaterialKind.ArcRing);
-        m.SetFloat(Material.ThicknessProperty, 0.28f);
+        // A bright arc on a dark full circle reads over the awning and the grass alike.
+        var m = new Material("SellRing", new Color(1f, 0.84f, 0.25f), MaterialKind.ArcRing);
+        m.SetFloat(Material.ThicknessProperty, 0.3f);
+        m.SetColor(Material.TrackColorProperty, new Color(0.13f, 0.16f, 0.22f, 0.85f));
         return m;
     }
 }

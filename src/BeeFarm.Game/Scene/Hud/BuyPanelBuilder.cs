@@ -53,10 +53,11 @@ public static class BuyPanelBuilder
         float beeX = x;
         ui.BeeBuyButton = Card(scene, panel.Transform, "BeeBuyButton", ref x, BeeLabel, Bee);
 
-        UIImage note = Image(scene, "NoHouseText", panel.Transform, new Vector2(0f, 1f), new Vector2(beeX - 40f, 44f), new Vector2(CardWidth + 80f, 36f), _panel);
+        const float noteWidth = 300f;
+        UIImage note = Image(scene, "NoHouseText", panel.Transform, new Vector2(0f, 1f), new Vector2(beeX + (CardWidth * 0.5f) - (noteWidth * 0.5f), 44f), new Vector2(noteWidth, 36f), _panel);
         note.CornerRadius = 12f;
         note.RaycastTarget = false;
-        Text(scene, "Text", note.Transform, _centre, Vector2.Zero, new Vector2(CardWidth + 70f, 30f), NoHouseNote, 18f, Color.White);
+        Text(scene, "Text", note.Transform, _centre, Vector2.Zero, new Vector2(noteWidth - 16f, 30f), NoHouseNote, 17f, Color.White).RaycastTarget = false;
         ui.NoHouseText = note.SceneObject;
     }
 
