@@ -50,6 +50,12 @@ public class BadInputTests
     [InlineData("player.speedCurve", "[]", "$.player.speedCurve")]
     [InlineData("wood.trees.0", "[13, 0, 1e30]", "$.wood.trees[0][2]")]
     [InlineData("camera.farPlane", "0.1", "$.camera.farPlane")]
+    [InlineData("flowers.places.0.seedCost", "-1", "$.flowers.places[0].seedCost")]
+    [InlineData("bees.idlePoints", "[]", "$.bees.idlePoints")]
+    [InlineData("market.sellInterval", "-3", "$.market.sellInterval")]
+    [InlineData("beeHouses.honeyCapacity", "13", "$.beeHouses.honeyCapacity")]
+    [InlineData("sound.buzzSilentDistance", "1", "$.sound.buzzSilentDistance")]
+    [InlineData("wood.pickUpRadius", "0", "$.wood.pickUpRadius")]
     public void A_value_out_of_range_is_one_line_naming_the_file_and_the_json_path(string field, string value, string path)
     {
         string json = Edit(field, JsonNode.Parse(value)!);

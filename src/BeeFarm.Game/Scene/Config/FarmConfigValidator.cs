@@ -53,6 +53,7 @@ public static class FarmConfigValidator
         v.Range(p.RandomInput.MaxWalkAwayArea, 0, MaxCoordinate, "$.player.randomInput.maxWalkAwayArea");
         v.Range(p.RandomInput.InitialDelay, 0, 3600, "$.player.randomInput.initialDelay");
         v.Vector(p.BeeTarget, MaxCoordinate, "$.player.beeTarget");
+        v.Range(p.IdleDrag, 0, 1000, "$.player.idleDrag");
 
         LevelSettings l = c.Level;
         v.Range(l.LevelCount, 1, MaxListLength, "$.level.levelCount");
@@ -92,6 +93,7 @@ public static class FarmConfigValidator
         v.Range(w.BushRadius, 0.001f, 100, "$.wood.bushRadius");
         v.Range(w.MaxSeekRadius, 0, 100, "$.wood.maxSeekRadius");
         v.Range(w.DeliveryPoolSize, 1, 64, "$.wood.deliveryPoolSize");
+        v.Range(w.PickUpRadius, 0.01f, 100, "$.wood.pickUpRadius");
 
         BagObstacleSettings b = c.BagObstacles;
         v.Range(b.Force, 0, 10_000, "$.bagObstacles.force");
@@ -103,6 +105,40 @@ public static class FarmConfigValidator
             v.Vector(b.Bags[i].Position, MaxCoordinate, at + ".position");
             v.Vector(b.Bags[i].PostOffset, 100, at + ".postOffset");
         }
+
+        FlowersSettings f = c.Flowers;
+        v.Range(f.FlowerBeingFreshTime, 0, 86_400, "$.flowers.flowerBeingFreshTime");
+        v.Range(f.FlowerBeingVeryWitheredTime, 0, 86_400, "$.flowers.flowerBeingVeryWitheredTime");
+        v.Range(f.FlowerBeingWitheredTime, 0, 86_400, "$.flowers.flowerBeingWitheredTime");
+        v.Count(f.Places.Count, 0, MaxListLength, "$.flowers.places");
+        for (int i = 0; i < f.Places.Count; i++)
+        {
+            string at = "$.flowers.places[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            v.Vector(f.Places[i].Position, MaxCoordinate, at + ".position");
+            v.Range(f.Places[i].SeedCost, 0, maxCount, at + ".seedCost");
+        }
+
+        v.Count(c.Bees.IdlePoints.Count, 1, MaxListLength, "$.bees.idlePoints");
+        for (int i = 0; i < c.Bees.IdlePoints.Count; i++)
+        {
+            v.Vector(c.Bees.IdlePoints[i], MaxCoordinate, "$.bees.idlePoints[" + i.ToString(CultureInfo.InvariantCulture) + "]");
+        }
+
+        v.Vector(c.Market.Position, MaxCoordinate, "$.market.position");
+        v.Range(c.Market.SellInterval, 0, 3600, "$.market.sellInterval");
+        v.Vector(c.BuyMarket.Position, MaxCoordinate, "$.buyMarket.position");
+
+        BeeHouseSettings h = c.BeeHouses;
+        v.Range(h.BuildingDuration, 0, 60, "$.beeHouses.buildingDuration");
+        v.Range(h.HoneyCapacity, 0, 12, "$.beeHouses.honeyCapacity");
+        v.Range(h.BeeCapacity, 1, 16, "$.beeHouses.beeCapacity");
+
+        SoundSettings snd = c.Sound;
+        v.Range(snd.EffectsVolume, 0, 1, "$.sound.effectsVolume");
+        v.Range(snd.MusicVolume, 0, 1, "$.sound.musicVolume");
+        v.Range(snd.BuzzVolume, 0, 1, "$.sound.buzzVolume");
+        v.Range(snd.BuzzFullDistance, 0, MaxCoordinate, "$.sound.buzzFullDistance");
+        v.Range(snd.BuzzSilentDistance, snd.BuzzFullDistance, MaxCoordinate, "$.sound.buzzSilentDistance");
     }
 
     private readonly struct Checker
