@@ -157,7 +157,7 @@ public static class DesktopHost
         Raylib.InitWindow(width, height, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("the window could not be opened (OpenGL 3.3 is needed)");
+            throw new WindowOpenException("the window could not be opened (a display with OpenGL 3.3 is needed; or run with --headless)");
         }
 
         Raylib.SetWindowMinSize(320, 180);

@@ -36,7 +36,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMesh _shadowDisc;
     private readonly List<IWorldDrawer> _worldDrawers;
     private readonly List<SeeThrough> _seeThrough = new(64);
-    private static readonly Comparison<SeeThrough> _farToNear = static (x, y) => y.Depth.CompareTo(x.Depth);
+    // Depths are compared in steps of 1/256 of a unit: an icon on its tooltip's bubble stands at the same depth but for
+    // rounding, and then the one deeper in the hierarchy (the icon, a child of the bubble) draws later, on top.
+    private static readonly Comparison<SeeThrough> _farToNear = static (x, y) =>
+    {
+        int byDepth = DepthStep(y.Depth).CompareTo(DepthStep(x.Depth));
+        return byDepth != 0 ? byDepth : x.Level.CompareTo(y.Level);
+    };
     private readonly float[] _single = new float[GpuMesh.InstanceFloats];
     private int _frame;
 
@@ -193,7 +199,7 @@ public sealed class SceneRenderer : IDisposable
                 {
                     if (s == 0)
                     {
-                        _seeThrough.Add(new SeeThrough(view.WorldToCamera(centre).Z, SeeThroughKind.MeshRing, r, null, 0, false, color, default));
+                        _seeThrough.Add(new SeeThrough(view.WorldToCamera(centre).Z, SeeThroughKind.MeshRing, r, null, 0, false, color, default) { Level = HierarchyLevel(r.Transform) });
                     }
 
                     continue;
@@ -202,7 +208,7 @@ public sealed class SceneRenderer : IDisposable
                 bool unlit = material.Kind == MaterialKind.Unlit;
                 if (color.A < 0.999f)
                 {
-                    _seeThrough.Add(new SeeThrough(view.WorldToCamera(centre).Z, SeeThroughKind.Mesh, r, mesh, s, unlit, color, model));
+                    _seeThrough.Add(new SeeThrough(view.WorldToCamera(centre).Z, SeeThroughKind.Mesh, r, mesh, s, unlit, color, model) { Level = HierarchyLevel(r.Transform) });
                 }
                 else
                 {
@@ -292,7 +298,7 @@ public sealed class SceneRenderer : IDisposable
             float radius = MathF.Max(MathF.Abs(s.Size.X * scale.X), MathF.Abs(s.Size.Y * scale.Y));
             if (radius > 0f && view.IsSphereVisible(p, radius))
             {
-                _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Sprite, s, null, 0, false, default, default));
+                _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Sprite, s, null, 0, false, default, default) { Level = HierarchyLevel(s.Transform) });
             }
         }
 
@@ -308,7 +314,7 @@ public sealed class SceneRenderer : IDisposable
             Vector3 p = t.Transform.DrawnPosition;
             if (view.IsSphereVisible(p, t.Size * t.Text.Length * t.Transform.LossyScale.Y))
             {
-                _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Text, t, null, 0, false, default, default));
+                _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Text, t, null, 0, false, default, default) { Level = HierarchyLevel(t.Transform) });
             }
         }
 
@@ -324,7 +330,7 @@ public sealed class SceneRenderer : IDisposable
                     Vector3 p = root.Transform.DrawnPosition;
                     if (view.WorldToCamera(p).Z > 0f)
                     {
-                        _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Canvas, root, null, 0, false, default, default));
+                        _seeThrough.Add(new SeeThrough(view.WorldToCamera(p).Z, SeeThroughKind.Canvas, root, null, 0, false, default, default) { Level = HierarchyLevel(root.Transform) });
                     }
                 }
             }
@@ -439,5 +445,21 @@ public sealed class SceneRenderer : IDisposable
         _single[19] = color.A;
     }
 
-    private readonly record struct SeeThrough(float Depth, SeeThroughKind Kind, object Source, GpuMesh? Mesh, int SubMesh, bool Unlit, EngineColor Color, Matrix4x4 Model);
+    private static long DepthStep(float depth) => (long)MathF.Floor(depth * 256f);
+
+    private static int HierarchyLevel(Transform t)
+    {
+        int level = 0;
+        for (Transform? p = t.Parent; p is not null; p = p.Parent)
+        {
+            level++;
+        }
+
+        return level;
+    }
+
+    private readonly record struct SeeThrough(float Depth, SeeThroughKind Kind, object Source, GpuMesh? Mesh, int SubMesh, bool Unlit, EngineColor Color, Matrix4x4 Model)
+    {
+        public int Level { get; init; }
+    }
 }

@@ -92,6 +92,10 @@ public static class GameRunner
         {
             return Fail(stderr, e.Message);
         }
+        catch (WindowOpenException e)
+        {
+            return Fail(stderr, e.Message);
+        }
         catch (Exception e)
         {
             log?.Error("The game stopped on an unexpected error: " + e);
