@@ -4,6 +4,7 @@ using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Routines;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Core;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Enemies;
 using BeeFarm.Game.Feel;
@@ -14,7 +15,7 @@ namespace BeeFarm.Game.UI;
 /// A burst of loot pieces (seeds, coins or healing items): they jump out, tumble for a moment, then fly to the
 /// destination and are credited one by one as they arrive. The loot object goes once its last piece has arrived.
 /// </summary>
-public sealed class LootParticle : Component
+public sealed class LootParticle : Component, ISnapshotEntity
 {
     public const int MoneyPerPiece = 40;
     public const int HealPerPiece = 25;
