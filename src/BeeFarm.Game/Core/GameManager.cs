@@ -17,9 +17,13 @@ public sealed class GameManager : SingletonMB<GameManager>
     /// <summary>Frames 1 to 30 ignore the pointer, so a press left over from launching does not start play.</summary>
     public const int FirstTouchFrame = 31;
 
+    /// <summary>Where the start-up flier goes: 50 units behind the world's origin.</summary>
+    public static readonly Vector3 StartFlierPosition = new(0f, 0f, -50f);
+
     private GameState _currentGameState = GameState.Waiting;
     private LevelManager? _levelManager;
     private UIController? _uiController;
+    private TextFlierManager? _textFlierManager;
 
     public event Action<GameState>? GameStateChangedEvent;
 
@@ -66,7 +70,10 @@ public sealed class GameManager : SingletonMB<GameManager>
             _levelManager.LevelFailedEvent += OnGameOver;
         }
 
-        // The start-up floating text (value 0, far behind the origin) joins when the floating texts do.
+        // A first flier far behind the origin, out of sight: the flier's text is warmed up before one is ever seen.
+        _textFlierManager = TextFlierManager.Instance;
+        _textFlierManager?.CreateFlier(StartFlierPosition, 0, null);
+
         _uiController = UIController.Instance;
         if (_uiController is not null)
         {

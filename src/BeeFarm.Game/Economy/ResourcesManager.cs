@@ -3,6 +3,7 @@ using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Enemies;
 using BeeFarm.Game.Farm.Bees;
+using BeeFarm.Game.Farm.Water;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.UI;
 
@@ -36,6 +37,7 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
     private int _maxWaterCount;
 
     private WoodCollector? _woodCollector;
+    private WaterCollector? _waterCollector;
     private ObjectTemplate? _seedParticle;
     private ResourceUIController? _resourceUIController;
     private DataManager? _dataManagerInstance;
@@ -95,6 +97,9 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
 
     /// <summary>The character's wood bag, given the saved wood count at start-up (set by the scene builder).</summary>
     public WoodCollector? WoodCollector { get => _woodCollector; set => _woodCollector = value; }
+
+    /// <summary>The character's water carrier, given the saved water cans at start-up (set by the scene builder).</summary>
+    public WaterCollector? WaterCollector { get => _waterCollector; set => _waterCollector = value; }
 
     /// <summary>The loot that bought seeds arrive as (set by the scene builder).</summary>
     public ObjectTemplate? SeedParticle { get => _seedParticle; set => _seedParticle = value; }
@@ -286,6 +291,11 @@ public sealed class ResourcesManager : SingletonMB<ResourcesManager>
         if (_woodCount > 0)
         {
             _woodCollector?.MakeWood(_woodCount);
+        }
+
+        if (_waterCount > 0)
+        {
+            _waterCollector?.MakeWater(_waterCount);
         }
 
         _resourceUIController?.Init();

@@ -20,6 +20,9 @@ public sealed class FarmRefs
     /// <summary>The bee, for the beehouses that make bees.</summary>
     public ObjectTemplate? BeeTemplate { get; set; }
 
+    /// <summary>The well's root object ("Well"), for whatever hides and opens parts of the farm.</summary>
+    public Transform? Well { get; set; }
+
     /// <summary>Roots of objects that never move; their meshes are merged into one when the farm is built.</summary>
     public List<Transform> StaticScenery { get; } = new();
 }

@@ -8,9 +8,11 @@ using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.Scene.Core;
 using BeeFarm.Game.Scene.Dev;
 using BeeFarm.Game.Scene.Economy;
+using BeeFarm.Game.Scene.Enemies;
 using BeeFarm.Game.Scene.Flowers;
 using BeeFarm.Game.Scene.Hud;
 using BeeFarm.Game.Scene.Player;
+using BeeFarm.Game.Scene.Water;
 using BeeFarm.Game.Scene.Wood;
 
 namespace BeeFarm.Game.Scene;
@@ -49,6 +51,9 @@ public sealed class FarmScene : ISceneDefinition
         FlowersBuilder.Build(scene, Config, refs);
         BeesBuilder.Build(scene, Config, refs);
         BeeHouseBuilder.Build(scene, Config, refs);
+        WellBuilder.Build(scene, Config, refs);
+        EnemiesBuilder.Build(scene, Config, refs);
+        FeedbackBuilder.Build(scene, refs);
         DeveloperBuilder.Build(scene, Config, refs);
         if (CombineStaticScenery)
         {

@@ -45,6 +45,10 @@ public sealed class FarmConfig
 
     public required BeesSettings Bees { get; init; }
 
+    public required WellSettings Well { get; init; }
+
+    public required EnemiesSettings Enemies { get; init; }
+
     /// <summary>The farm.json shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace BeeFarm.Game.Scene.Config;
+
+/// <summary>The well by the flower beds and how much water a full well gives.</summary>
+public sealed class WellSettings
+{
+    /// <summary>Centre of the well, on the ground.</summary>
+    public required Vector3 Position { get; init; }
+
+    /// <summary>Water units (cans) in a full well.</summary>
+    public required int WaterCount { get; init; }
+}
