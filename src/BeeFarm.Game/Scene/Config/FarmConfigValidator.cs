@@ -133,6 +133,19 @@ public static class FarmConfigValidator
         v.Range(h.HoneyCapacity, 0, 12, "$.beeHouses.honeyCapacity");
         v.Range(h.BeeCapacity, 1, 16, "$.beeHouses.beeCapacity");
 
+        v.Vector(c.Well.Position, MaxCoordinate, "$.well.position");
+        v.Range(c.Well.WaterCount, 0, 1000, "$.well.waterCount");
+
+        EnemiesSettings e = c.Enemies;
+        v.Count(e.Positions.Count, 0, MaxListLength, "$.enemies.positions");
+        for (int i = 0; i < e.Positions.Count; i++)
+        {
+            v.Vector(e.Positions[i], MaxCoordinate, "$.enemies.positions[" + i.ToString(CultureInfo.InvariantCulture) + "]");
+        }
+
+        v.Range(e.Reach, 0.01f, 100, "$.enemies.reach");
+        v.Range(e.AxeDamage, 0, 1_000_000, "$.enemies.axeDamage");
+
         SoundSettings snd = c.Sound;
         v.Range(snd.EffectsVolume, 0, 1, "$.sound.effectsVolume");
         v.Range(snd.MusicVolume, 0, 1, "$.sound.musicVolume");
