@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
         _world.DynamicTree.Query(ref sink, in box);
-        _candidates.Sort(ProxyOrder.Instance);
+        _candidates.Sort(ProxyOrder.ByShapeId);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -8,11 +8,10 @@ namespace BeeFarm.Engine.Physics;
 /// history, and that history depends on the order the simulation meets contacts in, which changes from process to
 /// process (its pair set is hashed with the runtime's per-process seed).
 /// </summary>
-internal sealed class ProxyOrder : IComparer<IDynamicTreeProxy>
+internal static class ProxyOrder
 {
-    public static readonly ProxyOrder Instance = new();
-
-    public int Compare(IDynamicTreeProxy? x, IDynamicTreeProxy? y) => IdOf(x).CompareTo(IdOf(y));
+    // A comparison, not a comparer: sorting a list with a comparer makes a delegate on every call.
+    public static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (x, y) => IdOf(x).CompareTo(IdOf(y));
 
     private static ulong IdOf(IDynamicTreeProxy? p) => p is Shape s ? s.ShapeId : 0UL;
 }
