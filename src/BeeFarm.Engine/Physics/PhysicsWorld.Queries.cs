@@ -104,6 +104,18 @@ public sealed partial class PhysicsWorld
         return Overlap(_queryBox, center, Quaternion.Normalize(rotation), results, layerMask, includeTriggers);
     }
 
+    /// <summary>
+    /// Fills the candidate list with the tree's entries whose boxes touch the box, in the order their shapes were
+    /// made: the tree's own order follows its history, which is not the same from one process to the next.
+    /// </summary>
+    private void QueryTree(in JBoundingBox box)
+    {
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _world.DynamicTree.Query(ref sink, in box);
+        _candidates.Sort(ProxyOrder.ByShapeId);
+    }
+
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool InMask(Collider c, int mask) => (mask & (1 << c.SceneObject.Layer)) != 0;
@@ -118,9 +130,7 @@ public sealed partial class PhysicsWorld
         JQuaternion q = rotation;
         shape.CalculateBoundingBox(q, p, out JBoundingBox box);
         var probe = new ShapeProbe(shape, q, p);
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        _world.DynamicTree.Query(ref sink, in box);
+        QueryTree(in box);
         foreach (IDynamicTreeProxy proxy in _candidates)
         {
             if (IColliderShape.TryGet(proxy, out RigidBodyShape s, out Collider c) && IsLive(c) && InMask(c, layerMask)

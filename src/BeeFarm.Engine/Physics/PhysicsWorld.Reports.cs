@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly HashSet<(ulong, ulong)> _begunPairs = new();
-    private readonly List<(ulong ShapeA, ulong ShapeB)> _begun = new();
+    private readonly List<BegunContact> _begun = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private List<ColliderPair> _pairs = new();
     private List<ColliderPair> _prevPairs = new();
@@ -42,16 +42,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // Both bodies raise it, and a compound body raises it once per shape: one report per body pair and step.
-        ulong lo = Math.Min(b1.RigidBodyId, b2.RigidBodyId);
-        ulong hi = Math.Max(b1.RigidBodyId, b2.RigidBodyId);
-        if (!_begunPairs.Add((lo, hi)))
-        {
-            return;
-        }
-
+        // Kept in the order they come; sorted before they are reported (see CollectCollisions).
         ArbiterKey key = arbiter.Handle.Data.Key;
-        _begun.Add((key.Key1, key.Key2));
+        _begun.Add(new BegunContact(key.Key1, key.Key2, Math.Min(b1.RigidBodyId, b2.RigidBodyId), Math.Max(b1.RigidBodyId, b2.RigidBodyId)));
     }
 
     private void ClearReports()
@@ -156,16 +149,24 @@ public sealed partial class PhysicsWorld
     private void CollectCollisions()
     {
         _collisionKeys.Clear();
-        foreach ((ulong shapeA, ulong shapeB) in _begun)
+
+        // The simulation meets new contacts in an order that changes from process to process; sorted, the same run
+        // reports the same collisions in the same order. Both bodies raise the event, and a compound body raises it
+        // once per shape: one report per body pair and step, through its first shape pair in this order.
+        _begun.Sort(BegunContact.Order);
+        _begunPairs.Clear();
+        foreach (BegunContact b in _begun)
         {
-            if (_shapeOwners.TryGetValue(shapeA, out Collider? a) && _shapeOwners.TryGetValue(shapeB, out Collider? b))
+            if (_begunPairs.Add((b.BodyLo, b.BodyHi))
+                && _shapeOwners.TryGetValue(b.ShapeA, out Collider? a) && _shapeOwners.TryGetValue(b.ShapeB, out Collider? other))
             {
-                AddCollision(a, b);
-                AddCollision(b, a);
+                AddCollision(a, other);
+                AddCollision(other, a);
             }
         }
 
         _begun.Clear();
+        _begunPairs.Clear();
     }
 
     private void AddCollision(Collider self, Collider other)
@@ -255,7 +256,6 @@ public sealed partial class PhysicsWorld
 
         _pairs.Clear();
 
-        DynamicTree tree = _world.DynamicTree;
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider t = _triggers[i];
@@ -269,9 +269,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                _candidates.Clear();
-                var sink = new ProxySink(_candidates);
-                tree.Query(ref sink, in t.WorldBox);
+                QueryTree(in t.WorldBox);
                 ShapeProbe probe = ShapeProbe.Of(t);
                 for (int k = 0; k < _candidates.Count; k++)
                 {

@@ -1,43 +1,81 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
 using BeeFarm.Game.Tests.Support;
 
 namespace BeeFarm.Game.Tests.Robustness;
 
 public class RepeatableRunTests
 {
-    // Into the grove and round about it, so trees fall, pieces fly, bump and get bagged.
-    private static readonly string[] _chopAround =
-    {
-        "0.6 down 640 360", "0.7 move 700 370", "0.8 move 739 368",
-        "6 move 730 300", "9 move 700 420", "12 move 760 360", "15 move 690 330", "18 move 740 400",
-        "21 move 720 300", "24 move 770 380", "27 move 680 360",
-    };
+    // The grove's trees stand at x 13..18.5, z -3.5..3.5. Just after pressing, the stick points east and the
+    // character walks into the grove; then it goes round it and through it, over and over, so trees fall, logs pile
+    // up, bump, sleep, wake and get bagged. Logs lying about for a long time are what once made processes part ways
+    // (a short run never showed it). Each process can happen to match another by chance, so three are compared.
+    private const double WalkSeconds = 120;
+    private const string Seed = "2";
 
     [Fact]
-    public void The_same_seed_and_input_in_two_separate_processes_give_byte_for_byte_the_same_snapshot()
+    public void A_long_chopping_walk_in_separate_processes_gives_byte_for_byte_the_same_snapshot()
     {
         using var dir = new TempFolder();
-        File.WriteAllLines(dir.File("in.txt"), _chopAround);
+        File.WriteAllLines(dir.File("in.txt"), GroveWalk(WalkSeconds));
 
-        byte[] first = RunGame(dir, "a");
-        byte[] second = RunGame(dir, "b");
+        Process[] runs = { StartGame(dir, "a"), StartGame(dir, "b"), StartGame(dir, "c") };
+        byte[][] snapshots = new byte[runs.Length][];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            snapshots[i] = Finish(runs[i], dir, "abc"[i].ToString());
+        }
 
-        Assert.True(first.AsSpan().SequenceEqual(second), "the two snapshots differ");
-        Assert.Contains("\"wood\"", System.Text.Encoding.UTF8.GetString(first), StringComparison.Ordinal);
+        Assert.True(snapshots[0].AsSpan().SequenceEqual(snapshots[1]), "the snapshots of runs a and b differ");
+        Assert.True(snapshots[0].AsSpan().SequenceEqual(snapshots[2]), "the snapshots of runs a and c differ");
+        using JsonDocument snapshot = JsonDocument.Parse(snapshots[0]);
+        int chopped = snapshot.RootElement.GetProperty("wood").GetProperty("chopped").GetInt32();
+        Assert.True(chopped >= 50, "the walk chopped only " + chopped + " pieces");
     }
 
-    private static byte[] RunGame(TempFolder dir, string name)
+    private static List<string> GroveWalk(double seconds)
+    {
+        var lines = new List<string> { "0.5 down 640 360", "0.6 move 720 360" };
+
+        // Stick offsets in screen pixels (screen up, a negative y, is world +z) and how long each is held.
+        (int Dx, int Dy, double Hold)[] loop =
+        {
+            (0, -80, 0.9), (80, 0, 1.4), (0, 80, 1.8), (-80, 0, 1.4), (0, -80, 0.9), (80, 0, 1.4), (-80, 0, 1.4),
+        };
+        double t = 3.0;
+        while (t < seconds - 1)
+        {
+            foreach ((int dx, int dy, double hold) in loop)
+            {
+                lines.Add(string.Create(CultureInfo.InvariantCulture, $"{t:0.00} move {640 + dx} {360 + dy}"));
+                t += hold;
+            }
+        }
+
+        return lines;
+    }
+
+    private static Process StartGame(TempFolder dir, string name)
     {
         var info = new ProcessStartInfo(GameExecutable()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (string a in new[] { "--headless", "--seed", "5", "--seconds", "30", "--input", dir.File("in.txt"), "--data-dir", dir.File(name), "--dump-state", dir.File(name + ".json") })
+        foreach (string a in new[] { "--headless", "--seed", Seed, "--seconds", WalkSeconds.ToString(CultureInfo.InvariantCulture), "--input", dir.File("in.txt"), "--data-dir", dir.File(name), "--dump-state", dir.File(name + ".json") })
         {
             info.ArgumentList.Add(a);
         }
 
-        using Process p = Process.Start(info)!;
-        string err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, err);
+        return Process.Start(info)!;
+    }
+
+    private static byte[] Finish(Process p, TempFolder dir, string name)
+    {
+        using (p)
+        {
+            string err = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            Assert.True(p.ExitCode == 0, err);
+        }
+
         return File.ReadAllBytes(dir.File(name + ".json"));
     }
 
