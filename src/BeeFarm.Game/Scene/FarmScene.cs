@@ -3,6 +3,7 @@ using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Scene.Analytics;
 using BeeFarm.Game.Scene.Bees;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.Scene.Core;
@@ -11,6 +12,7 @@ using BeeFarm.Game.Scene.Economy;
 using BeeFarm.Game.Scene.Flowers;
 using BeeFarm.Game.Scene.Hud;
 using BeeFarm.Game.Scene.Player;
+using BeeFarm.Game.Scene.Tutorial;
 using BeeFarm.Game.Scene.Wood;
 
 namespace BeeFarm.Game.Scene;
@@ -49,6 +51,8 @@ public sealed class FarmScene : ISceneDefinition
         FlowersBuilder.Build(scene, Config, refs);
         BeesBuilder.Build(scene, Config, refs);
         BeeHouseBuilder.Build(scene, Config, refs);
+        TutorialBuilder.Build(scene, Config, refs); // after everything it hides and opens
+        AnalyticsBuilder.Build(scene);
         DeveloperBuilder.Build(scene, Config, refs);
         if (CombineStaticScenery)
         {
