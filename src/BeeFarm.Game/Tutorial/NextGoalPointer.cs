@@ -19,11 +19,13 @@ namespace BeeFarm.Game.Tutorial;
 /// </summary>
 public sealed class NextGoalPointer : Component
 {
-    public const float TreeHeight = 4.6f;
-    public const float PlaceHeight = 4.1f;
-    public const float FlowerPlaceHeight = 2.9f;
-    public const float BeeHouseHeight = 4.2f;
-    public const float MarketHeight = 3.8f;
+    // Where the pointer hangs, from its target: clear of what the target shows itself (a tree's crown, a place's
+    // wood label, a flower place's seed bubble), which from this camera would cover or crowd it.
+    public static readonly Vector3 TreeOffset = new(0f, 3.4f, -1.3f);
+    public static readonly Vector3 PlaceOffset = new(1.9f, 2.4f, 0f);
+    public static readonly Vector3 FlowerPlaceOffset = new(0f, 3.3f, 0f);
+    public static readonly Vector3 BeeHouseOffset = new(0f, 4.6f, 0f);
+    public static readonly Vector3 MarketOffset = new(0f, 4.2f, 0f);
 
     /// <summary>Where the on-screen arrow rests under the badge, and how far it bobs.</summary>
     public const float ArrowRest = -0.95f;
@@ -121,7 +123,7 @@ public sealed class NextGoalPointer : Component
             return;
         }
 
-        GoalPoint.Position = target.Position + (Axes.Up * HeightOf(goal));
+        GoalPoint.Position = target.Position + OffsetOf(goal);
         if (tooltip is not null && !tooltip.ActiveSelf)
         {
             // Shown again: it appears on its new target rather than flying over from where it was hidden.
@@ -184,14 +186,14 @@ public sealed class NextGoalPointer : Component
         }
     }
 
-    private static float HeightOf(NextGoal goal) => goal switch
+    private static Vector3 OffsetOf(NextGoal goal) => goal switch
     {
-        NextGoal.Trees => TreeHeight,
-        NextGoal.BeeHousePlace => PlaceHeight,
-        NextGoal.FlowerPlace => FlowerPlaceHeight,
-        NextGoal.BeeHouse => BeeHouseHeight,
-        NextGoal.Market => MarketHeight,
-        _ => 0f,
+        NextGoal.Trees => TreeOffset,
+        NextGoal.BeeHousePlace => PlaceOffset,
+        NextGoal.FlowerPlace => FlowerPlaceOffset,
+        NextGoal.BeeHouse => BeeHouseOffset,
+        NextGoal.Market => MarketOffset,
+        _ => Vector3.Zero,
     };
 
     private Vector3 PlayerPosition => Player?.Position ?? Vector3.Zero;

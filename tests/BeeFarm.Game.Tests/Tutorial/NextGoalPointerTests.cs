@@ -28,7 +28,7 @@ public class NextGoalPointerTests
         Assert.Equal(goal, p.CurrentGoal);
         Assert.Same(target, p.Target);
         Assert.True(Shown(p), "shown while the tutorial runs");
-        Assert.True(Vector3.Distance(target!.Position, p.GoalPoint!.Position with { Y = 0f }) < 1e-3f, "over its target");
+        Assert.True(Vector3.Distance(target!.Position, p.GoalPoint!.Position with { Y = 0f }) < 2.5f, "by its target");
         Assert.True(p.GoalPoint.Position.Y > 2f, "above it");
     }
 

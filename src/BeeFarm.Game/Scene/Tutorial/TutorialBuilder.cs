@@ -23,6 +23,9 @@ public static class TutorialBuilder
     public const string GoalPointName = "NextGoalPoint";
     public const string OnScreenArrowName = "GoalArrow";
 
+    /// <summary>The pointer's badge is larger than a plain tooltip's: it is the one thing a new player must notice.</summary>
+    public const float PointerScale = 1.5f;
+
     private static readonly Color _pointer = new(1f, 0.84f, 0.25f);
 
     public static FTUEManager Build(EngineScene scene, FarmConfig config, FarmRefs refs)
@@ -47,6 +50,7 @@ public static class TutorialBuilder
         SceneObject goal = scene.CreateObject(GoalPointName, parent);
         var leaf = new Sprite("GoalTrees", SpriteShape.Leaf, new Color(0.4f, 0.8f, 0.3f));
         TimerTooltipManager tooltip = OffScreenTooltipBuilder.Build(scene, PointerName + "Tooltip", goal.Transform, leaf, Color.White, refs.Camera, settings.PointerMargin);
+        tooltip.Transform.LocalScale = new Vector3(PointerScale); // its full size, taken when it starts
 
         // Under the badge, pointing down at the target: shown while the target is on screen.
         SceneObject arrow = scene.CreateObject(OnScreenArrowName, tooltip.Transform);
