@@ -56,11 +56,6 @@ internal static class WindowIcon
     // The bee's colour at a point of the 64 × 64 picture (clear where there is no bee).
     private static Color At(float x, float y)
     {
-        if (InEllipse(x, y, 13f, 24f, 6.5f, 6.5f))
-        {
-            return _eye;
-        }
-
         if (InEllipse(x, y, 14f, 36f, 10f, 10f))
         {
             return InEllipse(x, y, 11.5f, 33f, 3f, 3f) ? _eye : _stripe;

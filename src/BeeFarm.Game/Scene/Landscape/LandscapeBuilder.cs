@@ -16,7 +16,7 @@ public static class LandscapeBuilder
     public const string RootName = "Landscape";
 
     /// <summary>Size of the ground grid's cells, in world units: fine enough for a path's soft edge.</summary>
-    public const float GroundCell = 0.5f;
+    public const float GroundCell = 0.75f;
 
     private static readonly Color _paving = new(0.72f, 0.7f, 0.66f);
 
