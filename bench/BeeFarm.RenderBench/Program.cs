@@ -45,6 +45,11 @@ internal static class Program
                     Raylib.SetTargetFPS(0);
                     Bench(count, seconds, msaa, combine);
                     break;
+                case "ratio":
+                    DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
+                    Raylib.SetTargetFPS(0);
+                    Ratio(seconds, combine);
+                    break;
                 case "flowers" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     FarmScene farm = FarmScene.LoadDefault();
@@ -55,7 +60,7 @@ internal static class Program
                     Shot(mode == "farm" ? FarmScene.LoadDefault() : new Showcase(), args[1], IntOption(args, "--frames", 30));
                     break;
                 default:
-                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | showcase FILE | farm FILE | flowers FILE");
+                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | ratio [--seconds S] | showcase FILE | farm FILE | flowers FILE");
                     return 2;
             }
         }
@@ -105,6 +110,22 @@ internal static class Program
             RenderStats s = renderer.LastStats;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm scene (static scenery {(combine ? "merged" : "not merged")}): {fps:0.0} fps, {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
         }
+    }
+
+    // The farm against the bare library in the same run: an empty cleared frame, one unlit ground plane, then the farm.
+    private static void Ratio(double seconds, bool combine)
+    {
+        FarmScene definition = FarmScene.LoadDefault();
+        double empty = Measure(seconds, BareBaselines.EmptyFrame());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare library, empty cleared frame: {empty:0.0} fps"));
+        double plane = Measure(seconds, BareBaselines.GroundPlane(definition.Config));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare library, one unlit ground plane: {plane:0.0} fps"));
+        using Scene farm = NewScene(new FarmScene(definition.Config) { CombineStaticScenery = combine });
+        using var renderer = new SceneRenderer(Console.Error.WriteLine);
+        double fps = Measure(seconds, () => Frame(farm, renderer));
+        RenderStats s = renderer.LastStats;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm: {fps:0.0} fps, {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio farm / ground plane: {fps / plane:0.00}, farm / empty frame: {fps / empty:0.00}"));
     }
 
     private static Scene NewScene(ISceneDefinition definition)

@@ -20,7 +20,8 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
-        OpenWindow(options.Width, options.Height, options.Antialiasing, vsync: true);
+        // Hidden until its first frame is drawn, so it never shows an empty window while the renderer starts.
+        OpenWindow(options.Width, options.Height, options.Antialiasing, vsync: true, hidden: true);
         try
         {
             int targetFps = scene.Time.TargetFrameRate;
@@ -94,6 +95,11 @@ public static class DesktopHost
 
                 Raylib.BeginDrawing();
                 renderer.Draw(scene);
+                if (frames == 1)
+                {
+                    Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                }
+
                 pulse.Draw(dt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 overlay.Sample(dt, (float)Stopwatch.GetElapsedTime(workStart).TotalSeconds);
                 overlay.Draw(scene, renderer, Raylib.GetScreenHeight());
@@ -126,20 +132,20 @@ public static class DesktopHost
     /// Opens the game's window (also for the render benchmark); throws when the graphics cannot start. Returns whether
     /// the screen is multisampled: asked for, and kept unless the renderer turns out to be a software one.
     /// </summary>
-    public static bool OpenWindow(int width, int height, bool antialiasing, bool vsync, bool evenInSoftware = false)
+    public static bool OpenWindow(int width, int height, bool antialiasing, bool vsync, bool evenInSoftware = false, bool hidden = false)
     {
-        Init(width, height, antialiasing, vsync);
+        Init(width, height, antialiasing, vsync, hidden);
         if (antialiasing && !evenInSoftware && GraphicsInfo.IsSoftware(GraphicsInfo.RendererName()))
         {
             Raylib.CloseWindow();
-            Init(width, height, false, vsync);
+            Init(width, height, false, vsync, hidden);
             return false;
         }
 
         return antialiasing;
     }
 
-    private static void Init(int width, int height, bool antialiasing, bool vsync)
+    private static void Init(int width, int height, bool antialiasing, bool vsync, bool hidden)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -153,6 +159,11 @@ public static class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         }
 
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, WindowTitle);
         if (!Raylib.IsWindowReady())
@@ -161,6 +172,7 @@ public static class DesktopHost
         }
 
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
         // Escape belongs to the game; the window closes from its frame.
         Raylib.SetExitKey(KeyboardKey.Null);
     }

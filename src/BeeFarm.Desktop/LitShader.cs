@@ -25,7 +25,13 @@ internal sealed unsafe class LitShader : IDisposable
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            // The normal matrix from cross products of the model's axes (the inverse transpose up to scale, which the
+            // fragment's normalize drops): far cheaper per vertex than inverse(), and the ground is many vertices.
+            vec3 c0 = instanceModel[0].xyz;
+            vec3 c1 = instanceModel[1].xyz;
+            vec3 c2 = instanceModel[2].xyz;
+            mat3 cof = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
+            fragNormal = cof * vertexNormal * sign(dot(c0, cross(c1, c2)));
             fragColor = vertexColor * instanceColor;
             gl_Position = viewProj * world;
         }

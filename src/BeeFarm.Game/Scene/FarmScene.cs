@@ -12,6 +12,7 @@ using BeeFarm.Game.Scene.Economy;
 using BeeFarm.Game.Scene.Enemies;
 using BeeFarm.Game.Scene.Flowers;
 using BeeFarm.Game.Scene.Hud;
+using BeeFarm.Game.Scene.Landscape;
 using BeeFarm.Game.Scene.Player;
 using BeeFarm.Game.Scene.Tutorial;
 using BeeFarm.Game.Scene.Water;
@@ -41,8 +42,9 @@ public sealed class FarmScene : ISceneDefinition
     {
         scene.Tags.Define(GroundTag);
         var refs = new FarmRefs();
-        refs.StaticScenery.Add(BuildGround(scene, Config.Ground));
+        refs.StaticScenery.Add(BuildGround(scene, Config));
         refs.StaticScenery.Add(BuildFence(scene, Config.Ground));
+        refs.StaticScenery.Add(LandscapeBuilder.Build(scene, Config));
         BuildSun(scene, Config.Sun);
         refs.Camera = BuildCamera(scene, Config.Camera);
         PlayerBuilder.Build(scene, Config, refs); // first: the managers are given the character
@@ -65,14 +67,17 @@ public sealed class FarmScene : ISceneDefinition
         }
     }
 
-    private static Transform BuildGround(EngineScene scene, GroundSettings g)
+    private static Transform BuildGround(EngineScene scene, FarmConfig config)
     {
+        GroundSettings g = config.Ground;
         SceneObject ground = scene.CreateObject("Ground");
         ground.Tag = GroundTag;
         ground.Transform.LocalScale = new Vector3(g.Width, 1f, g.Depth);
         MeshRenderer r = ground.AddComponent<MeshRenderer>();
         r.Mesh = PrimitiveMesh.Plane;
-        r.Material = new Material("Grass", g.Color);
+        // The grass's shading and the worn paths are in the grid's vertex colours; the material stays white.
+        r.MeshData = LandscapeBuilder.GroundMeshFor(config, new GroundPainter(config, FarmPaths.From(config, config.Landscape.PathWidth)));
+        r.Material = new Material("Grass", Color.White);
         // A slab under the grass, its top at y = 0: what falls lands on it.
         ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f) });
         return ground.Transform;

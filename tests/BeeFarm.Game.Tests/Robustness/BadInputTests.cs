@@ -57,6 +57,7 @@ public class BadInputTests
     [InlineData("sound.buzzSilentDistance", "1", "$.sound.buzzSilentDistance")]
     [InlineData("wood.pickUpRadius", "0", "$.wood.pickUpRadius")]
     [InlineData("well.waterCount", "-1", "$.well.waterCount")]
+    [InlineData("tutorial.pointerMargin", "-70", "$.tutorial.pointerMargin")]
     [InlineData("enemies.positions.2", "[-16.5, 1e20, 0]", "$.enemies.positions[2][1]")]
     public void A_value_out_of_range_is_one_line_naming_the_file_and_the_json_path(string field, string value, string path)
     {

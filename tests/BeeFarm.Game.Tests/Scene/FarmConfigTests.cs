@@ -23,7 +23,7 @@ public class FarmConfigTests
     [InlineData("camera", "\"pitch\"", "\"pitchh\"", "pitchh")]               // a typo is an unknown field
     [InlineData("ground", "\"width\": 80, ", "", "width")]                   // a missing field
     [InlineData("ground", "\"#7CC45A\"", "\"green\"", "$.ground.color")]      // a bad colour
-    [InlineData("camera", "[0, 21, -14.5]", "[0, 21]", "$.camera.position")] // a short vector
+    [InlineData("camera", "[0, 41, -35]", "[0, 41]", "$.camera.position")] // a short vector
     [InlineData("sun", "1.1", "\"bright\"", "$.sun.intensity")]              // a wrong type
     [InlineData("sound", "\"musicVolume\": 0.25, ", "", "musicVolume")]     // the music's volume missing
     public void A_bad_field_is_named_with_the_file(string section, string find, string replace, string named)

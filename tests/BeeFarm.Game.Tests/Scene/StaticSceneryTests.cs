@@ -5,6 +5,7 @@ using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Game.Scene;
 using BeeFarm.Game.Scene.Config;
+using BeeFarm.Game.Scene.Landscape;
 using BeeFarm.Game.Tests.Support;
 using BeeFarm.Game.Util;
 
@@ -13,17 +14,17 @@ namespace BeeFarm.Game.Tests.Scene;
 public class StaticSceneryTests
 {
     [Fact]
-    public void The_ground_fence_and_bag_posts_are_drawn_as_one_merged_mesh_in_the_same_place()
+    public void The_ground_fence_bag_posts_and_landscape_are_drawn_as_one_merged_mesh_in_the_same_place()
     {
         using HeadlessHost unmerged = Start(combine: false);
         List<MeshRenderer> sources = StaticRenderers(unmerged.Scene);
-        Assert.Equal(9, sources.Count); // the ground, four rails, two posts, two arms
+        Assert.Equal(11, sources.Count); // the ground, four rails, two posts, two arms, the dressing and the country beyond
         Assert.All(sources, r => Assert.True(r.Enabled));
 
         using HeadlessHost merged = Start(combine: true);
         MeshCombiner combiner = merged.Find<MeshCombiner>()!;
         MeshRenderer output = Assert.Single(combiner.Outputs);
-        Assert.Equal(9, combiner.MeshRenderers.Count);
+        Assert.Equal(11, combiner.MeshRenderers.Count);
         Assert.All(StaticRenderers(merged.Scene), r => Assert.False(r.Enabled));
         Assert.Contains(output, RenderRegistry.For(merged.Scene).MeshRenderers);
 
@@ -72,6 +73,7 @@ public class StaticSceneryTests
     {
         List<MeshRenderer> list = scene.FindObject("Fence")!.GetComponentsInChildren<MeshRenderer>();
         list.Add(scene.FindObject("Ground")!.GetComponent<MeshRenderer>()!);
+        list.AddRange(scene.FindObject(LandscapeBuilder.RootName)!.GetComponentsInChildren<MeshRenderer>());
         foreach (SceneObject o in scene.FindObject("BagObstacles")!.Transform.Children.Select(t => t.SceneObject))
         {
             if (o.Name.StartsWith("Post ", StringComparison.Ordinal) || o.Name.StartsWith("Arm ", StringComparison.Ordinal))

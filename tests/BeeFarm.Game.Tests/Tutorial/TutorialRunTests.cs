@@ -19,7 +19,7 @@ public class TutorialRunTests
         string data = dir.File("data");
         var stderr = new StringWriter();
         int code = GameRunner.Run(
-            new[] { "--headless", "--seconds", "19", "--input", _script, "--data-dir", data, "--dump-state", dir.File("state.json") },
+            new[] { "--headless", "--seconds", "22", "--input", _script, "--data-dir", data, "--dump-state", dir.File("state.json") },
             TextWriter.Null,
             stderr);
         Assert.True(code == 0, stderr.ToString());

@@ -51,6 +51,8 @@ public sealed class FarmConfig
 
     public required TutorialSettings Tutorial { get; init; }
 
+    public required LandscapeSettings Landscape { get; init; }
+
     /// <summary>The farm.json shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 

@@ -146,6 +146,17 @@ public static class FarmConfigValidator
         v.Range(e.Reach, 0.01f, 100, "$.enemies.reach");
         v.Range(e.AxeDamage, 0, 1_000_000, "$.enemies.axeDamage");
 
+        LandscapeSettings land = c.Landscape;
+        v.Range(land.PathWidth, 0, 100, "$.landscape.pathWidth");
+        v.Range(land.GrassTufts, 0, 5000, "$.landscape.grassTufts");
+        v.Range(land.Stones, 0, 5000, "$.landscape.stones");
+        v.Range(land.WildFlowers, 0, 5000, "$.landscape.wildFlowers");
+        v.Range(land.FenceBushes, 0, 5000, "$.landscape.fenceBushes");
+        v.Range(land.HorizonTrees, 0, 5000, "$.landscape.horizonTrees");
+
+        v.Vector(c.Tutorial.PlayerStart, MaxCoordinate, "$.tutorial.playerStart");
+        v.Range(c.Tutorial.PointerMargin, 0, 1000, "$.tutorial.pointerMargin");
+
         SoundSettings snd = c.Sound;
         v.Range(snd.EffectsVolume, 0, 1, "$.sound.effectsVolume");
         v.Range(snd.MusicVolume, 0, 1, "$.sound.musicVolume");
