@@ -349,7 +349,7 @@ public sealed class AutoplayInputController : AbstractInputController
             return;
         }
 
-        if (_planner.NeedsSeeds(r) && Press(panel.SeedBuyButton))
+        if (_planner.SeedsShort(r) && Press(panel.SeedBuyButton))
         {
             return;
         }

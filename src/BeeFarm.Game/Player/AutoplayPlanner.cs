@@ -19,6 +19,9 @@ public sealed class AutoplayPlanner
     /// <summary>Honey carried at which the planner goes to sell even while jars still wait in the beehouses.</summary>
     public const int SellAtHoney = 8;
 
+    /// <summary>Jars a beehouse shows before the planner goes for them.</summary>
+    public const int HarvestAtJars = 3;
+
     /// <summary>Share of full health below which the planner buys a life, and above which it picks fights.</summary>
     public const float LowHealth = 0.45f;
 
@@ -72,6 +75,22 @@ public sealed class AutoplayPlanner
     /// <summary>Whether the seeds shown are fewer than the cheapest free flower place shown costs.</summary>
     public bool NeedsSeeds(ResourcesManager r) => CheapestFreePlace(r.FlowerSeedCount, out int cost) is null && cost > 0 && r.FlowerSeedCount < cost;
 
+    /// <summary>Whether the seeds shown fall short of what every free flower place shown costs together.</summary>
+    public bool SeedsShort(ResourcesManager r)
+    {
+        int total = 0;
+        for (int i = 0; i < _flowerPlaces.Count; i++)
+        {
+            FlowerPlaceController p = _flowerPlaces[i];
+            if (p.IsFree() && p.Tooltip is not { ActiveInHierarchy: false } && Safe(p.Transform.Position))
+            {
+                total += p.GetNeededSeedCount();
+            }
+        }
+
+        return r.FlowerSeedCount < Math.Min(total, r.MaxFlowerSeedCount);
+    }
+
     /// <summary>Whether a built beehouse shows fewer bees than it has room for.</summary>
     public bool HouseHasRoom()
     {
@@ -109,13 +128,24 @@ public sealed class AutoplayPlanner
             return;
         }
 
+        // On the platform with the panel up: stay while there is something worth pressing.
+        if (Goal == AutoplayGoal.Buy && buy is not null && prices is not null && Usable(buy, now)
+            && ((SeedsShort(r) && r.MoneyAmount >= prices.GetSeedPrice()) || (HouseHasRoom() && r.MoneyAmount >= prices.GetBeePrice())))
+        {
+            Set(AutoplayGoal.Buy, Flat(buy.Transform.Position), buy, true, 0.8f);
+            return;
+        }
+
         if (health < LowHealth && buy is not null && prices is not null && r.MoneyAmount >= prices.GetLifePrice())
         {
             Set(AutoplayGoal.Buy, Flat(buy.Transform.Position), buy, true, 0.8f);
             return;
         }
 
-        BeeHouseController? withJars = NearestHouseWithJars(me);
+        // While wood is wanted for the open place, jars wait until a house is full; money comes in quickly enough.
+        BeeHousePlaceController? open = OpenPlace(now);
+        bool building = open is not null && r.WoodCount < Math.Min(open.WoodCountRemained, r.MaxWoodCount);
+        BeeHouseController? withJars = NearestHouseWithJars(me, building ? int.MaxValue : HarvestAtJars);
         if (marketShown && r.HoneyCount > 0 && (r.HoneyCount >= Math.Min(SellAtHoney, r.MaxHoneyCount) || withJars is null) && Usable(market!, now))
         {
             Set(AutoplayGoal.Sell, Flat(market!.Transform.Position), market, true, 0.8f);
@@ -149,7 +179,6 @@ public sealed class AutoplayPlanner
             return;
         }
 
-        BeeHousePlaceController? open = OpenPlace(now);
         if (open is not null && r.WoodCount > 0 && r.WoodCount >= Math.Min(open.WoodCountRemained, r.MaxWoodCount))
         {
             Set(AutoplayGoal.Build, Flat(open.Transform.Position), open, true, 0.7f);
@@ -257,7 +286,7 @@ public sealed class AutoplayPlanner
         return (dx * dx) + (dz * dz);
     }
 
-    private BeeHouseController? NearestHouseWithJars(Vector3 me)
+    private BeeHouseController? NearestHouseWithJars(Vector3 me, int atLeast)
     {
         BeeHouseController? best = null;
         float bestD = float.MaxValue;
@@ -265,7 +294,7 @@ public sealed class AutoplayPlanner
         {
             BeeHouseController h = _houses[i];
             float d = Distance2(me, h.Transform.Position);
-            if (h.Honeys.Count > 0 && d < bestD && Safe(h.Transform.Position))
+            if (h.Honeys.Count >= Math.Min(atLeast, Math.Max(1, h.HoneyCapacity)) && d < bestD && Safe(h.Transform.Position))
             {
                 best = h;
                 bestD = d;
