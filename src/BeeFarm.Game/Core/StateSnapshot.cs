@@ -8,6 +8,7 @@ using BeeFarm.Game.Economy;
 using BeeFarm.Game.Enemies;
 using BeeFarm.Game.Farm.Wood;
 using BeeFarm.Game.Player;
+using BeeFarm.Game.Tutorial;
 
 namespace BeeFarm.Game.Core;
 
@@ -47,6 +48,12 @@ public static class StateSnapshot
             w.WriteNumber("wood", resources.WoodCount);
             w.WriteNumber("water", resources.WaterCount);
             w.WriteEndObject();
+        }
+
+        if (scene.Find<FTUEManager>() is FTUEManager ftue)
+        {
+            FTUEState stage = ftue.IsInitialized ? ftue.State : (FTUEState)scene.Store.GetInt(DataManager.FTUETutorialIndexKey, 0);
+            w.WriteString("tutorialStage", stage.ToString());
         }
 
         if (scene.Find<HealthController>() is HealthController health)

@@ -3,6 +3,7 @@ using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Physics;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Scene.Analytics;
 using BeeFarm.Game.Scene.Bees;
 using BeeFarm.Game.Scene.Config;
 using BeeFarm.Game.Scene.Core;
@@ -12,6 +13,7 @@ using BeeFarm.Game.Scene.Enemies;
 using BeeFarm.Game.Scene.Flowers;
 using BeeFarm.Game.Scene.Hud;
 using BeeFarm.Game.Scene.Player;
+using BeeFarm.Game.Scene.Tutorial;
 using BeeFarm.Game.Scene.Water;
 using BeeFarm.Game.Scene.Wood;
 
@@ -57,6 +59,8 @@ public sealed class FarmScene : ISceneDefinition
         WellBuilder.Build(scene, Config, refs);
         EnemiesBuilder.Build(scene, Config, refs);
         FeedbackBuilder.Build(scene, refs);
+        TutorialBuilder.Build(scene, Config, refs); // after everything it hides and opens
+        AnalyticsBuilder.Build(scene);
         DeveloperBuilder.Build(scene, Config, refs);
         if (CombineStaticScenery)
         {

@@ -57,6 +57,18 @@ public sealed class TimerTooltipManager : Component
     /// <summary>The tooltip's full size (its local scale when the manager started).</summary>
     public Vector3 TooltipLocalScale => _tooltipLocalScale;
 
+    /// <summary>Puts the tooltip straight onto its point (a pointer shown again somewhere new should not fly there).</summary>
+    public void SnapToTarget()
+    {
+        if (!_started || !TooltipPositionHolder.IsAlive() || !Tooltip.IsAlive())
+        {
+            return;
+        }
+
+        Tooltip!.Position = TooltipPositionHolder!.Position;
+        _targetPosition = Tooltip.Position;
+    }
+
     protected override void OnCreated()
     {
         _camera = Camera.Main(Scene);

@@ -10,12 +10,16 @@ namespace BeeFarm.Game.Tests.Bees;
 /// <summary>The real farm started with wood in the bag, and helpers to drive its beehouse places.</summary>
 internal static class BeeFarmHost
 {
-    /// <summary>The farm with this much wood saved (carried by the player from the first frame on), one frame in.</summary>
-    public static HeadlessHost WithWood(int wood, IKeyValueStore? store = null)
+    /// <summary>
+    /// The farm with this much wood saved (carried by the player from the first frame on), one frame in: a returning
+    /// player at <paramref name="stage"/> of the tutorial with the first <paramref name="openedPlaces"/> places opened
+    /// (by default the tutorial is over and every place is open with its wood need).
+    /// </summary>
+    public static HeadlessHost WithWood(int wood, IKeyValueStore? store = null, int openedPlaces = int.MaxValue, FTUEState stage = FTUEState.Over)
     {
         store ??= new MemoryKeyValueStore();
         store.SetInt(DataManager.PlayerWoodKey, wood);
-        HeadlessHost host = FarmHost.Start(store);
+        HeadlessHost host = FarmHost.Start(FarmHost.Returning(store, stage, openedPlaces));
         host.Step();
         return host;
     }

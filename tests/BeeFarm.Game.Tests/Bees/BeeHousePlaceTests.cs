@@ -89,7 +89,8 @@ public class BeeHousePlaceTests
     [InlineData(100, 4)]
     public void The_stage_follows_the_delivered_share(int delivered, int stages)
     {
-        using HeadlessHost host = BeeFarmHost.WithWood(5);
+        // No place opened yet: the place marks itself opened only when its house is complete.
+        using HeadlessHost host = BeeFarmHost.WithWood(5, openedPlaces: 0);
         BeeHousePlaceController place = BeeFarmHost.Place(0);
         place.SetNeededWoodCount(100, delivered - 1);
         BeeHouseController house = place.BeeHouse!;
@@ -130,7 +131,8 @@ public class BeeHousePlaceTests
     [Fact]
     public void Completion_raises_the_places_event_once_and_the_managers_in_the_same_call()
     {
-        using HeadlessHost host = BeeFarmHost.WithWood(5);
+        // As after the tutorial's wood stage: only place 0 is open.
+        using HeadlessHost host = BeeFarmHost.WithWood(5, openedPlaces: 1, stage: FTUEState.BuildHouse);
         BeeHousePlaceController place = BeeFarmHost.Place(0);
         place.SetNeededWoodCount(20, 18);
         var calls = new List<string>();
@@ -153,7 +155,9 @@ public class BeeHousePlaceTests
         Assert.Equal(calls[0].Replace("manager", "place", StringComparison.Ordinal), calls[1]);
         Assert.Equal(1, BeeHousesManager.Instance!.GetBeeHoousesCount());
         Assert.Same(place.BeeHouse, BeeHousesManager.Instance.BeeHouses[0]);
-        Assert.Equal(1, DataManager.Instance!.BuiltBeeHouses());
+        // The built place, and the next one that every built beehouse opens.
+        Assert.Equal(2, DataManager.Instance!.BuiltBeeHouses());
+        Assert.Equal(new[] { true, true, false, false }, DataManager.Instance.BeeHouseStates);
         Assert.Equal(3, ResourcesManager.Instance!.WoodCount);
     }
 
@@ -194,7 +198,7 @@ public class BeeHousePlaceTests
     [Fact]
     public void Restoring_with_no_bees_leaves_room_and_a_full_registry_sells_no_bee()
     {
-        using HeadlessHost host = BeeFarmHost.WithWood(0);
+        using HeadlessHost host = BeeFarmHost.WithWood(0, openedPlaces: 0);
         BeeHousePlaceController place = BeeFarmHost.Place(0);
         Assert.False(BeeHousesManager.Instance!.NeedBee());
         Assert.False(BeeHousesManager.Instance.AddBee());

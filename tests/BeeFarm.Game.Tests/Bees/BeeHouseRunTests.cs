@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using BeeFarm.Engine.Storage;
 using BeeFarm.Game.Core;
 using BeeFarm.Game.Tests.Support;
 
@@ -50,12 +51,12 @@ public class BeeHouseRunTests
         return doc.RootElement.Clone();
     }
 
+    // A player just past the tutorial's wood stage: place 0 is open, the rest of the farm opens as the loop goes on.
     private static string SavedWith(TempFolder dir, int wood)
     {
-        string data = dir.File("data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "progress.json"), "{ \"" + DataManager.PlayerWoodKey + "\": " + wood.ToString(CultureInfo.InvariantCulture) + " }");
-        return data;
+        var store = new MemoryKeyValueStore();
+        store.SetInt(DataManager.PlayerWoodKey, wood);
+        return FarmHost.SaveProgress(dir.File("data"), FarmHost.Returning(store, FTUEState.BuildHouse, openedPlaces: 1));
     }
 
     private static int[] Ints(JsonElement state, string key) =>
@@ -93,7 +94,9 @@ public class BeeHouseRunTests
         string data = SavedWith(dir, 25);
 
         JsonElement built = Run(dir, data, 10, _walkOntoTheFirstPlace);
-        Assert.Equal(new byte[] { 2, 4, 0, 0, 0, 1 }, Convert.FromBase64String(built.GetProperty("store").GetProperty(DataManager.BeeHousesKey).GetString()!));
+        // Place 0, and place 1 that its built beehouse opened.
+        Assert.Equal(new byte[] { 2, 4, 0, 0, 0, 3 }, Convert.FromBase64String(built.GetProperty("store").GetProperty(DataManager.BeeHousesKey).GetString()!));
+        Assert.Equal("PlantFlower", built.GetProperty("tutorialStage").GetString());
         Assert.Equal(new[] { 1, 0, 0, 0 }, Ints(built, DataManager.BeeHousesBeesKey));
         Assert.Equal(new[] { 20, 0, 0, 0 }, Ints(built, DataManager.BeeHouseWoodCountsKey));
         Assert.Equal(5, built.GetProperty("resources").GetProperty("wood").GetInt32());

@@ -19,7 +19,8 @@ public class BuyMarketTests
         store.SetInt(DataManager.IsFirstGameKey, 1);
         store.SetInt(DataManager.PlayerMoneyKey, money);
         store.SetInt(DataManager.PlayerSeedKey, seeds);
-        HeadlessHost host = FarmHost.Start(store);
+        // A returning player past the tutorial: the buy platform is open.
+        HeadlessHost host = FarmHost.Start(FarmHost.Returning(store));
         host.Step();
         return (host, ResourceUIController.Instance!);
     }

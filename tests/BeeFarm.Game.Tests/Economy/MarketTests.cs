@@ -7,6 +7,7 @@ using BeeFarm.Game.Core;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Tests.Support;
+using BeeFarm.Game.Tutorial;
 
 namespace BeeFarm.Game.Tests.Economy;
 
@@ -16,8 +17,10 @@ public class MarketTests
 
     private static (HeadlessHost Host, MarketController Market, List<int> Sales) Start()
     {
-        HeadlessHost host = FarmHost.Start();
+        // A returning player past the tutorial: the market is open.
+        HeadlessHost host = FarmHost.Start(FarmHost.Returning());
         host.Step();
+        host.StepSeconds(FTUEManager.GrowDuration); // it grows into view at start
         MarketController market = MarketController.Instance!;
         var sales = new List<int>();
         market.HoneySellingEvent += sales.Add;

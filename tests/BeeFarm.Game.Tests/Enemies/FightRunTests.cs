@@ -25,6 +25,8 @@ public class FightRunTests
     {
         using var dir = new TempFolder();
         File.WriteAllLines(dir.File("in.txt"), _fightTheEnemyAtTheBeds);
+        // A returning player past the tutorial: the farm is open and the walk starts at the origin.
+        FarmHost.SaveProgress(dir.File("data"), FarmHost.Returning());
         var stderr = new StringWriter();
         int code = GameRunner.Run(
             new[] { "--headless", "--input", dir.File("in.txt"), "--data-dir", dir.File("data"), "--seconds", "20", "--dump-state", dir.File("end.json") },

@@ -14,6 +14,7 @@ public class PlantingRunTests
         "2.05 up",
     };
 
+    // A returning player past the tutorial: the beds are open and the character starts at the origin.
     [Fact]
     public void Walked_onto_a_flower_place_with_the_starting_seeds_the_character_plants_there_for_the_place_s_cost()
     {
@@ -21,7 +22,7 @@ public class PlantingRunTests
         File.WriteAllLines(dir.File("in.txt"), _walkOntoTheNearestPlace);
         var stderr = new StringWriter();
         int code = GameRunner.Run(
-            new[] { "--headless", "--input", dir.File("in.txt"), "--data-dir", dir.File("data"), "--seconds", "4", "--dump-state", dir.File("s.json") },
+            new[] { "--headless", "--input", dir.File("in.txt"), "--data-dir", FarmHost.SaveProgress(dir.File("data"), FarmHost.Returning()), "--seconds", "4", "--dump-state", dir.File("s.json") },
             TextWriter.Null,
             stderr);
         Assert.True(code == 0, stderr.ToString());

@@ -9,7 +9,8 @@ public class HeadlessRunTests
     private static JsonElement RunAndDump(TempFolder dir, double seconds)
     {
         string dump = dir.File("s-" + seconds + ".json");
-        string data = dir.File("data-" + seconds);
+        // A returning player past the tutorial starts at the farm's start, the origin (a first game starts by the trees).
+        string data = FarmHost.SaveProgress(dir.File("data-" + seconds), FarmHost.Returning());
         int code = GameRunner.Run(
             new[] { "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", dir.File("in.txt"), "--dump-state", dump, "--data-dir", data },
             TextWriter.Null,

@@ -43,7 +43,7 @@ internal sealed class PlayerFarm : IDisposable
 
     public GameState State => GameManager.Instance!.CurrentGameState;
 
-    public static PlayerFarm Start(Action<EngineScene>? beforeLoad = null) => new(FarmHost.Start(beforeLoad: beforeLoad));
+    public static PlayerFarm Start(Action<EngineScene>? beforeLoad = null) => new(FarmHost.Start(FarmHost.Returning(), beforeLoad: beforeLoad));
 
     /// <summary>The screen pixel that the pointer source maps to this input-plane point.</summary>
     public Vector2 Pixel(float x, float z = 0f)

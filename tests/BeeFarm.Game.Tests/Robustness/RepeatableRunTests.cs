@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using BeeFarm.Engine.Storage;
+using BeeFarm.Game.Analytics;
 using BeeFarm.Game.Tests.Support;
 
 namespace BeeFarm.Game.Tests.Robustness;
@@ -56,8 +58,13 @@ public class RepeatableRunTests
         return lines;
     }
 
+    // A returning player past the tutorial (the walk starts at the origin), first seen on a fixed date: the date of a
+    // first run is the wall clock's, the one thing a repeated run may not share.
     private static Process StartGame(TempFolder dir, string name)
     {
+        IKeyValueStore store = FarmHost.Returning();
+        store.SetString(RetentionAnalytics.FirstRunDateKey, "2026-12-01T09:00:00.0000000Z");
+        FarmHost.SaveProgress(dir.File(name), store);
         var info = new ProcessStartInfo(GameExecutable()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (string a in new[] { "--headless", "--seed", Seed, "--seconds", WalkSeconds.ToString(CultureInfo.InvariantCulture), "--input", dir.File("in.txt"), "--data-dir", dir.File(name), "--dump-state", dir.File(name + ".json") })
         {

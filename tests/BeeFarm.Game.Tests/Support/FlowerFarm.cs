@@ -30,7 +30,7 @@ internal sealed class FlowerFarm : IDisposable
 
     public double Time => Host.Time;
 
-    public static FlowerFarm Start(int seed = 1, Action<JsonObject>? edit = null) => new(FarmHost.Start(seed: seed, editConfig: edit is null ? null : json =>
+    public static FlowerFarm Start(int seed = 1, Action<JsonObject>? edit = null) => new(FarmHost.Start(FarmHost.Returning(), seed: seed, editConfig: edit is null ? null : json =>
     {
         JsonObject root = JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
         edit(root);

@@ -130,7 +130,8 @@ public class OffScreenTooltipTests
         HeadlessHost host = FarmHost.Start();
         host.Step(1);
         host.Find<DeveloperTools>()!.ToggleTooltipDemo();
-        tooltip = host.Find<TimerTooltipManager>()!;
+        // The demo's, by name: the tutorial's next-goal pointer is an off-screen tooltip too.
+        tooltip = host.FindAll<TimerTooltipManager>().Single(t => t.SceneObject.Name == DeveloperBuilder.TooltipDemoName);
         point = tooltip.TooltipPositionHolder!;
         camera = Camera.Main(host.Scene)!;
         return host;

@@ -36,9 +36,11 @@ public class DeveloperInfoTests
         Assert.Contains(commands, c => c.Label.StartsWith("LevelManager.LoadNextLevel", StringComparison.Ordinal));
         Assert.Contains(commands, c => c.Label.StartsWith("MeshCombiner.Combine", StringComparison.Ordinal));
         DeveloperCommand toggle = Assert.Single(commands, c => c.Label.StartsWith("DeveloperTools.ToggleTooltipDemo", StringComparison.Ordinal));
-        Assert.Null(host.Find<BeeFarm.Game.UI.TimerTooltipManager>());
+        // The demo, by name: the tutorial's next-goal pointer is an off-screen tooltip too.
+        BeeFarm.Game.UI.TimerTooltipManager demo = host.FindAll<BeeFarm.Game.UI.TimerTooltipManager>(includeInactive: true).Single(t => t.SceneObject.Name == BeeFarm.Game.Scene.Dev.DeveloperBuilder.TooltipDemoName);
+        Assert.False(demo.SceneObject.ActiveInHierarchy);
         toggle.Run();
-        Assert.NotNull(host.Find<BeeFarm.Game.UI.TimerTooltipManager>());
+        Assert.True(demo.SceneObject.ActiveInHierarchy);
         // Methods with arguments run with their defaults.
         commands.Single(c => c.Label.StartsWith("PlayerAnimController.PlayRun", StringComparison.Ordinal)).Run();
         host.Step(1);

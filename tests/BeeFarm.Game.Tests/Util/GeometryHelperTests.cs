@@ -18,7 +18,8 @@ public class GeometryHelperTests
     [InlineData(0f, 1f)]    // right under the camera, however high it is
     public void Scale_in_range_follows_the_ground_distance_to_the_camera(float distance, float scale)
     {
-        using HeadlessHost host = FarmHost.Start();
+        // Past the tutorial: a first game would move the camera with the player on the first frame.
+        using HeadlessHost host = FarmHost.Start(FarmHost.Returning());
         Transform cam = Camera.Main(host.Scene)!.Transform;
         SceneObject o = host.Scene.CreateObject("Scaled");
         o.Transform.LocalScale = new Vector3(2f, 1f, 0.5f);

@@ -24,7 +24,7 @@ public class WellTests
     [Fact]
     public void A_well_of_two_gives_two_cans_0_2_s_apart_then_refills_under_its_ring_in_two_steps()
     {
-        using HeadlessHost host = FarmHost.Start();
+        using HeadlessHost host = FarmHost.Start(FarmHost.Returning());
         host.Step();
         WaterController well = host.Find<WaterController>()!;
         WaterCollector collector = host.Find<WaterCollector>()!;
@@ -93,7 +93,7 @@ public class WellTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("PlayerWater_Int", 3);
-        using HeadlessHost host = FarmHost.Start(store);
+        using HeadlessHost host = FarmHost.Start(FarmHost.Returning(store));
         host.Step(2);
         WaterCollector collector = host.Find<WaterCollector>()!;
         ResourcesManager r = ResourcesManager.Instance!;
@@ -140,7 +140,7 @@ public class WellTests
     [Fact]
     public void A_flower_touched_while_the_first_can_is_still_flying_into_the_bag_turns_fresh_at_once_for_no_water()
     {
-        using HeadlessHost host = FarmHost.Start();
+        using HeadlessHost host = FarmHost.Start(FarmHost.Returning());
         host.Step();
         WaterController well = host.Find<WaterController>()!;
         WaterCollector collector = host.Find<WaterCollector>()!;

@@ -20,7 +20,8 @@ public class ChoppingRunTests
         File.WriteAllLines(dir.File("in.txt"), _driveIntoTheNearestTree);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        string data = Path.Combine(dir.Path, name);
+        // A returning player past the tutorial, so the run starts at the origin (a first game starts by the grove).
+        string data = FarmHost.SaveProgress(Path.Combine(dir.Path, name), FarmHost.Returning());
         int code = GameRunner.Run(
             new[] { "--headless", "--input", dir.File("in.txt"), "--data-dir", data, "--seconds", "12", "--dump-state", dir.File(name + ".json") },
             stdout,

@@ -45,7 +45,6 @@ public static class BeeHouseBuilder
         BeeHousePlacesManager? places = scene.Find<BeeHousePlacesManager>();
         Transform? managers = places?.Transform.Parent;
         scene.CreateObject("BeeHousesManager", managers).AddComponent<BeeHousesManager>();
-        scene.CreateObject("BeeHousePlacesOpener", managers).AddComponent<BeeHousePlacesOpener>();
 
         BeeHouseSettings settings = config.BeeHouses;
         int capacity = Math.Clamp(settings.HoneyCapacity, 0, HoneyColumns * HoneyRows);

@@ -49,6 +49,8 @@ public sealed class FarmConfig
 
     public required EnemiesSettings Enemies { get; init; }
 
+    public required TutorialSettings Tutorial { get; init; }
+
     /// <summary>The farm.json shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 
