@@ -14,8 +14,8 @@ namespace BeeFarm.Benchmarks;
 
 /// <summary>
 /// The whole farm in mid game: every beehouse place built with a full house of bees at work, every flower place in
-/// flower (kept fresh), the grove standing, the enemies, and the character running a loop that passes through an
-/// enemy's reach (it is struck at, with health enough never to fall). Scale 10 is the same farm from a farm.json with
+/// flower (kept fresh), the grove standing, the enemies (one more beside the character's start), and the character
+/// running loops that drift about between the market and the grove (health enough never to fall if struck). Scale 10 is the same farm from a farm.json with
 /// ten times the places, bees, flowers, trees and enemies, copies of the farm's layout side by side on a wider ground.
 /// A steady state: allocation per frame should be 0.
 /// </summary>
@@ -41,7 +41,7 @@ public class FullFarmBenchmarks
     public static string ScaledConfig(int scale)
     {
         JsonObject root = JsonNode.Parse(File.ReadAllText(FarmConfig.DefaultPath))!.AsObject();
-        // One enemy where the character's loop passes, so that one is always in reach.
+        // One more enemy near where the character starts running.
         root["enemies"]!["positions"]!.AsArray().Add(new JsonArray(3.5, 0, -3.5));
         if (scale > 1)
         {

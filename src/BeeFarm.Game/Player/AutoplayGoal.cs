@@ -14,5 +14,5 @@ public enum AutoplayGoal
     Sell,
     Buy,
     Fight,
-    Flee,
+    FollowPointer,
 }

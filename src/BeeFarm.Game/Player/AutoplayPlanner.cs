@@ -6,6 +6,7 @@ using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Farm.Flowers;
 using BeeFarm.Game.Farm.Water;
 using BeeFarm.Game.Farm.Wood;
+using BeeFarm.Game.Tutorial;
 
 namespace BeeFarm.Game.Player;
 
@@ -211,6 +212,13 @@ public sealed class AutoplayPlanner
         if (tree is not null && r.WoodCount < r.MaxWoodCount)
         {
             Set(AutoplayGoal.Chop, Flat(tree.Transform.Position), tree, true, 1.4f);
+            return;
+        }
+
+        // Nothing else to do: go where the tutorial's pointer points, if it shows.
+        if (scene.Find<NextGoalPointer>() is { CurrentGoal: not NextGoal.None, Target: Transform pointed } && pointed.SceneObject.ActiveInHierarchy)
+        {
+            Set(AutoplayGoal.FollowPointer, Flat(pointed.Position), null, true, 1f);
             return;
         }
 

@@ -9,6 +9,7 @@ using BeeFarm.Game.Farm.Flowers;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.Scene;
 using BeeFarm.Game.Scene.Config;
+using BeeFarm.Game.Tutorial;
 
 namespace BeeFarm.Game.Tests.Player;
 
@@ -23,17 +24,19 @@ public class AutoplayTests
         });
 
     [Fact]
-    public void Left_alone_it_starts_the_game_builds_a_beehouse_plants_and_sells_honey_with_nothing_in_the_log()
+    public void Left_alone_it_plays_through_the_tutorial_builds_beehouses_plants_and_sells_honey_with_nothing_in_the_log()
     {
         using HeadlessHost host = Start();
         int sold = 0;
         host.Step();
-        host.Find<MarketController>()!.HoneySellingEvent += n => sold += n;
+        // The tutorial keeps the market hidden at first.
+        host.FindAll<MarketController>(includeInactive: true)[0].HoneySellingEvent += n => sold += n;
 
-        host.StepSeconds(420);
+        host.StepSeconds(600);
 
         Assert.Equal(GameState.Started, host.Find<GameManager>()?.CurrentGameState ?? GameState.Started);
         Assert.True(host.Find<AutoplayInputController>()!.IsAutoplaying);
+        Assert.Equal(FTUEState.Over, host.Find<FTUEManager>()!.State);
         int built = 0;
         foreach (BeeHousePlaceController place in host.FindAll<BeeHousePlaceController>())
         {

@@ -32,10 +32,11 @@ public class CrashRestartTests
 
     private static readonly string[] _arrays = { DataManager.BeeHousesKey, DataManager.BeeHouseWoodCountsKey, DataManager.BeeHousesBeesKey };
 
-    // Wood, deliveries, bought bees, honey, money from sales.
+    // Wood, deliveries, bought bees, honey, money from sales, the tutorial's stage.
     private static readonly string[] _progressKinds =
     {
         DataManager.PlayerWoodKey, DataManager.BeeHouseWoodCountsKey, DataManager.BeeHousesBeesKey, DataManager.PlayerHoneyKey, DataManager.PlayerMoneyKey,
+        DataManager.FTUETutorialIndexKey,
     };
 
     private static readonly string[] _chop =
