@@ -64,7 +64,7 @@ public static class GameRunner
             log = new Log(options.DataDir, stderr);
             store = new FileKeyValueStore(options.DataDir, log);
             Fennick.Configure(options.DataDir, log);
-            var farm = new FarmScene(config);
+            var farm = new FarmScene(config) { Autoplay = options.Autoplay };
             if (options.Headless)
             {
                 RunHeadless(options, farm, store, log, script, stdout);

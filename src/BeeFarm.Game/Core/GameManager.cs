@@ -30,6 +30,9 @@ public sealed class GameManager : SingletonMB<GameManager>
     /// <summary>The player character (set by the scene builder).</summary>
     public Transform? PlayerTransform { get; set; }
 
+    /// <summary>The character's steering source, which may hold a finger down of its own (set by the scene builder).</summary>
+    public AbstractInputController? PlayerInput { get; set; }
+
     /// <summary>The main camera (set by the scene builder).</summary>
     public Transform? CameraTransform { get; set; }
 
@@ -86,7 +89,7 @@ public sealed class GameManager : SingletonMB<GameManager>
     protected override void OnFrame()
     {
         // On the desktop a steering key held down counts as a finger on the screen.
-        if (Time.FrameCount < FirstTouchFrame || !(Input.PointerHeld || KeyboardInputController.IsAnySteeringKeyHeld(Input)))
+        if (Time.FrameCount < FirstTouchFrame || !(Input.PointerHeld || KeyboardInputController.IsAnySteeringKeyHeld(Input) || (PlayerInput?.IsHolding ?? false)))
         {
             return;
         }

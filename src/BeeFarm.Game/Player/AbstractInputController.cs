@@ -18,6 +18,9 @@ public abstract class AbstractInputController : Component
     /// <summary>Whether the source raises taps and moves; the joystick switches it (off at construction).</summary>
     public virtual bool IsInputEnabled { get; set; }
 
+    /// <summary>Whether the source holds a finger down of its own (the game starts on a held finger); none here.</summary>
+    public virtual bool IsHolding => false;
+
     /// <summary>Does nothing here; sources with state of their own clear it.</summary>
     public virtual void Reset()
     {

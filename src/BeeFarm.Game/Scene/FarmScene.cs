@@ -35,6 +35,9 @@ public sealed class FarmScene : ISceneDefinition
     /// <summary>Merge the static scenery's meshes (off only to measure what merging saves).</summary>
     public bool CombineStaticScenery { get; init; } = true;
 
+    /// <summary>The character plays by itself until the person touches or presses a key.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>The farm from the farm.json shipped with the game.</summary>
     public static FarmScene LoadDefault() => new(FarmConfig.Load(FarmConfig.DefaultPath));
 
@@ -47,7 +50,7 @@ public sealed class FarmScene : ISceneDefinition
         refs.StaticScenery.Add(LandscapeBuilder.Build(scene, Config));
         BuildSun(scene, Config.Sun);
         refs.Camera = BuildCamera(scene, Config.Camera);
-        PlayerBuilder.Build(scene, Config, refs); // first: the managers are given the character
+        PlayerBuilder.Build(scene, Config, refs, Autoplay); // first: the managers are given the character
         CoreBuilder.Build(scene, Config, refs);
         HudBuilder.Build(scene, refs);
         EconomyBuilder.Build(scene, Config, refs);

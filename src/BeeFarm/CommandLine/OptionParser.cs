@@ -8,6 +8,7 @@ public static class OptionParser
     public const string Usage =
         "usage: BeeFarm [--headless] [--seconds S | --frames N] [--frame-time S] [--seed N] [--width W --height H]\n" +
         "               [--data-dir DIR] [--input FILE] [--dump-state FILE] [--screenshot FILE] [--dev-overlay]\n" +
+        "               [--autoplay]\n" +
         "       BeeFarm --export-sounds DIR   (writes every sound as a WAV file, then stops)";
 
     /// <summary>The shortest headless frame time: a shorter one would take practically for ever to cover any time.</summary>
@@ -26,6 +27,9 @@ public static class OptionParser
                     break;
                 case "--dev-overlay":
                     o.DeveloperOverlay = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
                     break;
                 case "--help":
                 case "-h":

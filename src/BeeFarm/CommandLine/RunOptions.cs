@@ -8,6 +8,9 @@ public sealed class RunOptions
     /// <summary>Window mode: open with the developer overlay showing (F3 toggles it).</summary>
     public bool DeveloperOverlay { get; set; }
 
+    /// <summary>The character plays by itself; in the window a touch or key hands it back.</summary>
+    public bool Autoplay { get; set; }
+
     public double? Seconds { get; set; }
 
     public int? Frames { get; set; }

@@ -17,6 +17,7 @@ public static class CoreBuilder
         GameManager game = scene.CreateObject("GameManager", managers.Transform).AddComponent<GameManager>();
         game.CameraTransform = refs.Camera?.Transform;
         game.PlayerTransform = refs.Player;
+        game.PlayerInput = refs.PlayerParts?.Joystick.InputController;
 
         SceneObject levels = scene.CreateObject("LevelManager", managers.Transform);
         LevelManager levelManager = levels.AddComponent<LevelManager>();

@@ -35,7 +35,8 @@ public static class PlayerBuilder
     private static readonly Color _barFill = new(0.42f, 0.82f, 0.3f);
     private static readonly Vector2 _left = new(0f, 0.5f);
 
-    public static Transform Build(EngineScene scene, FarmConfig config, FarmRefs refs)
+    /// <param name="autoplay">Steer by the autoplayer (the person's touch or key takes over).</param>
+    public static Transform Build(EngineScene scene, FarmConfig config, FarmRefs refs, bool autoplay = false)
     {
         PlayerSettings p = config.Player;
         SceneObject player = scene.CreateObject(PlayerName);
@@ -100,6 +101,11 @@ public static class PlayerBuilder
 
         health.HealthProgress = BuildHealthBar(scene, player.Transform, p.HealthBarHeight);
         joystick.InputController = BuildInput(scene, player.Transform, p);
+        if (autoplay)
+        {
+            joystick.InputController = BuildAutoplay(joystick.InputController, player.Transform, p, config.Enemies.Reach);
+        }
+
         BuildCameraFollower(scene, refs.Camera, player.Transform, p.BeeTarget);
 
         refs.Player = player.Transform;
@@ -157,6 +163,17 @@ public static class PlayerBuilder
         keys.Pointer = pointer;
         keys.ArrowLength = p.ArrowMaxDistance; // a key press is a full-length drag
         return keys;
+    }
+
+    // Beside the person's sources, on the same object: it passes their events on once the person takes over.
+    private static AutoplayInputController BuildAutoplay(AbstractInputController person, Transform player, PlayerSettings p, float enemyReach)
+    {
+        AutoplayInputController auto = person.SceneObject.AddComponent<AutoplayInputController>();
+        auto.Person = person;
+        auto.Player = player;
+        auto.ArrowLength = p.ArrowMaxDistance;
+        auto.EnemyReach = enemyReach;
+        return auto;
     }
 
     private static HealthProgress BuildHealthBar(EngineScene scene, Transform player, float height)
