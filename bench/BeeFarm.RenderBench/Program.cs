@@ -46,9 +46,9 @@ internal static class Program
                     Bench(count, seconds, msaa, combine);
                     break;
                 case "ratio":
-                    DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
+                    msaa = DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     Raylib.SetTargetFPS(0);
-                    Ratio(seconds, combine);
+                    Ratio(IntOption(args, "--rounds", 5), IntOption(args, "--seconds", 2), msaa, combine);
                     break;
                 case "flowers" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
@@ -60,7 +60,7 @@ internal static class Program
                     Shot(mode == "farm" ? FarmScene.LoadDefault() : new Showcase(), args[1], IntOption(args, "--frames", 30));
                     break;
                 default:
-                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | ratio [--seconds S] | showcase FILE | farm FILE | flowers FILE");
+                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | ratio [--rounds N] [--seconds S] | showcase FILE | farm FILE | flowers FILE");
                     return 2;
             }
         }
@@ -112,20 +112,66 @@ internal static class Program
         }
     }
 
-    // The farm against the bare library in the same run: an empty cleared frame, one unlit ground plane, then the farm.
-    private static void Ratio(double seconds, bool combine)
+    // The farm against the bare library in the same run, interleaved round by round so a machine whose speed drifts
+    // (other work on it) slows all three alike: an empty cleared frame, one unlit ground plane over the screen seen
+    // by the farm's own camera, and the farm. Each round's ratios, then the medians.
+    private static void Ratio(int rounds, double seconds, bool msaa, bool combine)
     {
-        FarmScene definition = FarmScene.LoadDefault();
-        double empty = Measure(seconds, BareBaselines.EmptyFrame());
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare library, empty cleared frame: {empty:0.0} fps"));
-        double plane = Measure(seconds, BareBaselines.GroundPlane(definition.Config));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare library, one unlit ground plane: {plane:0.0} fps"));
-        using Scene farm = NewScene(new FarmScene(definition.Config) { CombineStaticScenery = combine });
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window 1280x720, msaa {(msaa ? "4x" : "off")}, {rounds} rounds of {seconds} s each; LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}"));
+        using Scene farm = NewScene(new FarmScene(FarmScene.LoadDefault().Config) { CombineStaticScenery = combine });
         using var renderer = new SceneRenderer(Console.Error.WriteLine);
-        double fps = Measure(seconds, () => Frame(farm, renderer));
+        CameraView view = BeeFarm.Engine.Rendering.Camera.Main(farm)!.View;
+        var camera = new Camera3D
+        {
+            Position = RenderView.ToGl(view.Position),
+            Target = RenderView.ToGl(view.Position + view.Forward),
+            Up = RenderView.ToGl(view.Up),
+            FovY = view.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        var sky = new Raylib_cs.Color(168, 217, 240, 255);
+        var grass = new Raylib_cs.Color(124, 196, 90, 255);
+        Action empty = () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(sky);
+            Raylib.EndDrawing();
+        };
+        Action plane = () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(sky);
+            Raylib.BeginMode3D(camera);
+            Raylib.DrawPlane(new Vector3(0f, 0f, 0f), new Vector2(400f, 400f), grass);
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        };
+        Action farmFrame = () => Frame(farm, renderer);
+        var toEmpty = new List<double>();
+        var toPlane = new List<double>();
+        var farmFps = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            double e = Measure(seconds, empty, quiet: true);
+            double p = Measure(seconds, plane, quiet: true);
+            double f = Measure(seconds, farmFrame, quiet: true);
+            toEmpty.Add(f / e);
+            toPlane.Add(f / p);
+            farmFps.Add(f);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {r + 1}: empty frame {e:0.0} fps, one plane {p:0.0} fps, farm {f:0.0} fps; farm / plane {f / p:0.00}, farm / empty {f / e:0.00}"));
+        }
+
         RenderStats s = renderer.LastStats;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm: {fps:0.0} fps, {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio farm / ground plane: {fps / plane:0.00}, farm / empty frame: {fps / empty:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm: {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median: farm {Median(farmFps):0.0} fps, farm / plane {Median(toPlane):0.00}, farm / empty {Median(toEmpty):0.00}"));
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        int n = sorted.Count;
+        return n == 0 ? 0 : n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
     }
 
     private static Scene NewScene(ISceneDefinition definition)
@@ -145,7 +191,7 @@ internal static class Program
     }
 
     // Frames per second over the given time, after a short warm-up; also prints what the frames allocated.
-    private static double Measure(double seconds, Action frame)
+    private static double Measure(double seconds, Action frame, bool quiet = false)
     {
         for (int i = 0; i < 30; i++)
         {
@@ -163,7 +209,11 @@ internal static class Program
 
         double fps = frames / clock.Elapsed.TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ({frames} frames, {(double)bytes / frames:0} bytes allocated a frame)"));
+        if (!quiet)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ({frames} frames, {(double)bytes / frames:0} bytes allocated a frame)"));
+        }
+
         return fps;
     }
 

@@ -130,20 +130,28 @@ public static class DesktopHost
 
     /// <summary>
     /// Opens the game's window (also for the render benchmark); throws when the graphics cannot start. Returns whether
-    /// the screen is multisampled: asked for, and kept unless the renderer turns out to be a software one.
+    /// the screen is multisampled: asked for, and given unless the renderer turns out to be a software one.
     /// </summary>
+    /// <remarks>
+    /// The window opens without multisampling, and only a graphics card's window is opened again with it: there that
+    /// costs little, while a software renderer (which would pay about three times per pixel) keeps its one opening,
+    /// the slow part of its start.
+    /// </remarks>
     public static bool OpenWindow(int width, int height, bool antialiasing, bool vsync, bool evenInSoftware = false, bool hidden = false)
     {
-        Init(width, height, antialiasing, vsync, hidden);
-        if (antialiasing && !evenInSoftware && GraphicsInfo.IsSoftware(GraphicsInfo.RendererName()))
+        Init(width, height, false, vsync, hidden);
+        if (antialiasing && (evenInSoftware || !GraphicsInfo.IsSoftware(GraphicsInfo.RendererName())))
         {
             Raylib.CloseWindow();
-            Init(width, height, false, vsync, hidden);
-            return false;
+            Init(width, height, true, vsync, hidden);
+            return true;
         }
 
-        return antialiasing;
+        return false;
     }
+
+    /// <summary>Starts, on other threads, the start-up work that needs no window (the sprite atlas's pixels).</summary>
+    public static void Prepare() => SpriteAtlas.Prepare();
 
     private static void Init(int width, int height, bool antialiasing, bool vsync, bool hidden)
     {

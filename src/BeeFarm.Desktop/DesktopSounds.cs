@@ -21,10 +21,21 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
     private readonly Dictionary<string, Effect> _effects = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _loopIndex = new(StringComparer.Ordinal);
     private readonly List<Loop> _loops = new();
+    private readonly Dictionary<string, float> _earlyLoopVolumes = new(StringComparer.Ordinal);
+    private Task<SoundBank>? _pendingBank;
     private bool _enabled = true;
     private bool _open;
 
     public DesktopSounds(SoundBank bank, Log log)
+        : this(Task.FromResult(bank ?? throw new ArgumentNullException(nameof(bank))), log)
+    {
+    }
+
+    /// <summary>
+    /// Opens the device now and takes the sounds once the bank is made (on another thread, so the window need not wait
+    /// for it): until then effects are not heard and loop volumes are remembered for when the loops arrive.
+    /// </summary>
+    public DesktopSounds(Task<SoundBank> bank, Log log)
     {
         ArgumentNullException.ThrowIfNull(bank);
         _log = log;
@@ -40,6 +51,35 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
         }
 
         _open = true;
+        _pendingBank = bank;
+        LoadIfReady();
+    }
+
+    /// <summary>True when an audio device is open.</summary>
+    public bool IsOpen => _open;
+
+    /// <summary>True while the sound bank is still being made.</summary>
+    public bool IsLoading => _pendingBank is not null;
+
+    private void LoadIfReady()
+    {
+        if (_pendingBank is not { IsCompleted: true } task)
+        {
+            return;
+        }
+
+        _pendingBank = null;
+        SoundBank bank;
+        try
+        {
+            bank = task.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or ArithmeticException)
+        {
+            _log.Warning("Sound: the sounds could not be made (" + e.Message + "); the game runs silent.");
+            return;
+        }
+
         foreach (SoundClip clip in bank.Clips)
         {
             if (clip.Loops)
@@ -54,10 +94,13 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
         }
 
         _log.Info("Sound: " + _effects.Count + " effects and " + _loops.Count + " loops ready");
-    }
+        foreach (KeyValuePair<string, float> early in _earlyLoopVolumes)
+        {
+            SetLoopVolume(early.Key, early.Value);
+        }
 
-    /// <summary>True when an audio device is open.</summary>
-    public bool IsOpen => _open;
+        _earlyLoopVolumes.Clear();
+    }
 
     public bool SoundEnabled
     {
@@ -109,6 +152,12 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
 
     public void SetLoopVolume(string name, float volume)
     {
+        if (_open && _pendingBank is not null)
+        {
+            _earlyLoopVolumes[name] = volume;
+            return;
+        }
+
         if (!_open || !_loopIndex.TryGetValue(name, out int i))
         {
             return;
@@ -131,6 +180,8 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
         {
             return;
         }
+
+        LoadIfReady();
 
         for (int i = 0; i < _loops.Count; i++)
         {

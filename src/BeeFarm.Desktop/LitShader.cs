@@ -10,6 +10,9 @@ namespace BeeFarm.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // The light is worked out per vertex: our models are flat-shaded low-poly shapes whose faces carry one normal
+    // each, so this gives the same colours as per pixel at a fraction of the cost on a software renderer (where every
+    // pixel of the ground is paid for). The haze depends on distance and stays per pixel.
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -18,53 +21,49 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 8) in mat4 instanceModel;
         layout(location = 12) in vec4 instanceColor;
         uniform mat4 viewProj;
-        out vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform int unlit;
         out vec4 fragColor;
         out vec3 fragWorld;
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            // The normal matrix from cross products of the model's axes (the inverse transpose up to scale, which the
-            // fragment's normalize drops): far cheaper per vertex than inverse(), and the ground is many vertices.
-            vec3 c0 = instanceModel[0].xyz;
-            vec3 c1 = instanceModel[1].xyz;
-            vec3 c2 = instanceModel[2].xyz;
-            mat3 cof = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
-            fragNormal = cof * vertexNormal * sign(dot(c0, cross(c1, c2)));
-            fragColor = vertexColor * instanceColor;
+            vec4 c = vertexColor * instanceColor;
+            if (unlit == 0)
+            {
+                // The normal through the model's cofactor matrix (the inverse transpose times the determinant): three
+                // cross products instead of a matrix inverse per vertex; the determinant's sign undoes the mirroring
+                // of z at the drawing boundary.
+                mat3 m = mat3(instanceModel);
+                mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+                float handed = dot(m[0], cof[0]) < 0.0 ? -1.0 : 1.0;
+                vec3 n = normalize(cof * vertexNormal) * handed;
+                // Wrapped, softened light: faces away from the sun still read, and a sunlit ground stays below white.
+                float sun = clamp((dot(n, lightDir) + 0.3) / 1.3, 0.0, 1.0);
+                float sky = 0.85 + 0.15 * n.y;
+                c.rgb *= ambient * (0.8 * sky) + lightColor * (0.62 * sun);
+            }
+            fragColor = c;
             gl_Position = viewProj * world;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform int unlit;
         uniform vec3 eye;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = fragColor.rgb;
-            if (unlit == 0)
-            {
-                // Wrapped, softened light: faces away from the sun still read, and a sunlit ground stays below white.
-                vec3 n = normalize(fragNormal);
-                float sun = clamp((dot(n, lightDir) + 0.3) / 1.3, 0.0, 1.0);
-                float sky = 0.85 + 0.15 * n.y;
-                c *= ambient * (0.8 * sky) + lightColor * (0.62 * sun);
-            }
             float d = length(fragWorld - eye);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            c = mix(c, fogColor, f * f);
-            finalColor = vec4(c, fragColor.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, f * f), fragColor.a);
         }
         """;
 

@@ -12,6 +12,7 @@ internal sealed class MeshBatcher
 {
     private readonly Dictionary<long, Batch> _batches = new();
     private readonly List<Batch> _active = new();
+    private static readonly Comparison<Batch> _smallFirst = static (a, b) => a.Reach.CompareTo(b.Reach);
 
     public int DrawCalls { get; private set; }
 
@@ -27,7 +28,8 @@ internal sealed class MeshBatcher
         _active.Clear();
     }
 
-    public void Add(GpuMesh mesh, int subMesh, bool unlit, in Matrix4x4 modelGl, EngineColor color)
+    /// <param name="reach">The instance's bounding radius in the world (large ones are drawn last).</param>
+    public void Add(GpuMesh mesh, int subMesh, bool unlit, in Matrix4x4 modelGl, EngineColor color, float reach = 0f)
     {
         long key = ((long)mesh.Id << 16) | ((long)subMesh << 1) | (unlit ? 1L : 0L);
         if (!_batches.TryGetValue(key, out Batch? batch))
@@ -39,6 +41,11 @@ internal sealed class MeshBatcher
         if (batch.Count == 0)
         {
             _active.Add(batch);
+            batch.Reach = reach;
+        }
+        else if (reach > batch.Reach)
+        {
+            batch.Reach = reach;
         }
 
         batch.Append(modelGl, color);
@@ -47,6 +54,9 @@ internal sealed class MeshBatcher
     /// <summary>Draws every group with the shader bound; solid groups before unlit ones (which are few).</summary>
     public void DrawAll(LitShader shader)
     {
+        // Small meshes first, the ground and other large ones last: the depth test then spares the pixels of the big
+        // surfaces that something stands on (a software renderer pays for every pixel it shades).
+        CollectionsMarshal.AsSpan(_active).Sort(_smallFirst);
         DrawCalls = 0;
         Instances = 0;
         DrawGroup(shader, false);
@@ -114,6 +124,8 @@ internal sealed class MeshBatcher
         public float[] Data { get; private set; } = new float[GpuMesh.InstanceFloats * 16];
 
         public int Count { get; set; }
+
+        public float Reach { get; set; }
 
         public void Append(in Matrix4x4 model, EngineColor color)
         {

@@ -179,7 +179,8 @@ public sealed class SceneRenderer : IDisposable
             GpuMesh mesh = _meshes.Get(r, _frame);
             Matrix4x4 world = r.Transform.DrawnLocalToWorld;
             Vector3 centre = Vector3.Transform(mesh.Bounds.Center, world);
-            if (!view.IsSphereVisible(centre, mesh.Bounds.Radius * MaxScale(world)))
+            float reach = mesh.Bounds.Radius * MaxScale(world);
+            if (!view.IsSphereVisible(centre, reach))
             {
                 continue;
             }
@@ -212,7 +213,7 @@ public sealed class SceneRenderer : IDisposable
                 }
                 else
                 {
-                    _opaque.Add(mesh, s, unlit, model, color);
+                    _opaque.Add(mesh, s, unlit, model, color, reach);
                 }
             }
         }

@@ -15,22 +15,20 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private const int Columns = 8;
     private const int Samples = 4;
 
+    private static readonly object _gate = new();
+    private static Task<Raylib_cs.Color[]>? _prepared;
+
     private Texture2D _texture;
     private readonly int _rows;
 
     public SpriteAtlas()
     {
-        int count = Enum.GetValues<SpriteShape>().Length;
-        _rows = (count + Columns - 1) / Columns;
+        _rows = Rows;
         int width = Columns * Cell;
         int height = _rows * Cell;
+        Raylib_cs.Color[] rasterised = TakePrepared().GetAwaiter().GetResult();
         Image image = Raylib.GenImageColor(width, height, new Raylib_cs.Color(255, 255, 255, 0));
-        var pixels = (Raylib_cs.Color*)image.Data;
-        for (int i = 0; i < count; i++)
-        {
-            Rasterise((SpriteShape)i, pixels, width, (i % Columns) * Cell, (i / Columns) * Cell);
-        }
-
+        rasterised.AsSpan().CopyTo(new Span<Raylib_cs.Color>(image.Data, width * height));
         _texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref _texture);
@@ -38,6 +36,20 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     }
 
     public uint TextureId => _texture.Id;
+
+    private static int Rows => (Enum.GetValues<SpriteShape>().Length + Columns - 1) / Columns;
+
+    /// <summary>
+    /// Starts drawing the shapes' pixels on other threads, so the window's start need not wait for them (they need no
+    /// window; only the upload does).
+    /// </summary>
+    public static void Prepare()
+    {
+        lock (_gate)
+        {
+            _prepared ??= Task.Run(RasteriseAll);
+        }
+    }
 
     /// <summary>Texture coordinates of a shape's cell: (u0, v0) top left, (u1, v1) bottom right.</summary>
     public Vector4 UvOf(SpriteShape shape)
@@ -62,39 +74,64 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public void Dispose() => Raylib.UnloadTexture(_texture);
 
-    private static void Rasterise(SpriteShape shape, Raylib_cs.Color* pixels, int stride, int ox, int oy)
+    private static Task<Raylib_cs.Color[]> TakePrepared()
     {
-        for (int py = 0; py < Cell; py++)
+        lock (_gate)
         {
-            for (int px = 0; px < Cell; px++)
+            Task<Raylib_cs.Color[]> task = _prepared ?? Task.Run(RasteriseAll);
+            _prepared = null;
+            return task;
+        }
+    }
+
+    // Row by row of cells in parallel: each row of pixels is written by one thread only.
+    private static Raylib_cs.Color[] RasteriseAll()
+    {
+        int count = Enum.GetValues<SpriteShape>().Length;
+        int width = Columns * Cell;
+        var pixels = new Raylib_cs.Color[width * Rows * Cell];
+        Array.Fill(pixels, new Raylib_cs.Color(255, 255, 255, 0));
+        Parallel.For(0, count * Cell, job =>
+        {
+            int i = job / Cell;
+            fixed (Raylib_cs.Color* p = pixels)
             {
-                float cover = 0f;
-                float shade = 0f;
-                for (int sy = 0; sy < Samples; sy++)
+                Rasterise((SpriteShape)i, p, width, (i % Columns) * Cell, (i / Columns) * Cell, job % Cell);
+            }
+        });
+        return pixels;
+    }
+
+    private static void Rasterise(SpriteShape shape, Raylib_cs.Color* pixels, int stride, int ox, int oy, int py)
+    {
+        for (int px = 0; px < Cell; px++)
+        {
+            float cover = 0f;
+            float shade = 0f;
+            for (int sy = 0; sy < Samples; sy++)
+            {
+                for (int sx = 0; sx < Samples; sx++)
                 {
-                    for (int sx = 0; sx < Samples; sx++)
+                    // Cell space: -1..1, y up.
+                    float x = ((px + ((sx + 0.5f) / Samples)) / Cell * 2f) - 1f;
+                    float y = 1f - ((py + ((sy + 0.5f) / Samples)) / Cell * 2f);
+                    float s = SpriteShapes.Shade(shape, x, y);
+                    if (s > 0f)
                     {
-                        // Cell space: -1..1, y up.
-                        float x = ((px + ((sx + 0.5f) / Samples)) / Cell * 2f) - 1f;
-                        float y = 1f - ((py + ((sy + 0.5f) / Samples)) / Cell * 2f);
-                        float s = SpriteShapes.Shade(shape, x, y);
-                        if (s > 0f)
-                        {
-                            cover += 1f;
-                            shade += s;
-                        }
+                        cover += 1f;
+                        shade += s;
                     }
                 }
-
-                if (cover <= 0f)
-                {
-                    continue;
-                }
-
-                byte grey = (byte)Math.Clamp(shade / cover * 255f, 0f, 255f);
-                byte alpha = (byte)Math.Clamp(cover / (Samples * Samples) * 255f, 0f, 255f);
-                pixels[((oy + py) * stride) + ox + px] = new Raylib_cs.Color(grey, grey, grey, alpha);
             }
+
+            if (cover <= 0f)
+            {
+                continue;
+            }
+
+            byte grey = (byte)Math.Clamp(shade / cover * 255f, 0f, 255f);
+            byte alpha = (byte)Math.Clamp(cover / (Samples * Samples) * 255f, 0f, 255f);
+            pixels[((oy + py) * stride) + ox + px] = new Raylib_cs.Color(grey, grey, grey, alpha);
         }
     }
 }

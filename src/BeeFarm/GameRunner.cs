@@ -44,6 +44,14 @@ public static class GameRunner
             return ExportSounds(options.ExportSoundsDir, stdout, stderr);
         }
 
+        // The window's slow start-up work that needs neither the farm nor the window begins at once, beside the rest.
+        Task<SoundBank>? soundBank = null;
+        if (!options.Headless)
+        {
+            soundBank = Task.Run(FarmSoundBank.Create);
+            DesktopHost.Prepare();
+        }
+
         Log? log = null;
         FileKeyValueStore? store = null;
         try
@@ -71,7 +79,7 @@ public static class GameRunner
             }
             else
             {
-                RunWindow(options, farm, store, log, script);
+                RunWindow(options, farm, store, log, script, soundBank!);
             }
 
             return 0;
@@ -143,11 +151,11 @@ public static class GameRunner
             $"frames: {t.Count}, frame cost mean {t.Mean:0.000} ms, p99 {t.Percentile(99):0.000} ms, max {t.Max:0.000} ms"));
     }
 
-    private static void RunWindow(RunOptions options, FarmScene farm, IKeyValueStore store, Log log, InputScript? script)
+    private static void RunWindow(RunOptions options, FarmScene farm, IKeyValueStore store, Log log, InputScript? script, Task<SoundBank> soundBank)
     {
         using var scene = new Scene(store, log, options.Seed, new Screen(options.Width, options.Height));
         AddPlatformServices(scene, log);
-        using var sounds = new DesktopSounds(FarmSoundBank.Create(), log);
+        using var sounds = new DesktopSounds(soundBank, log);
         scene.AddService<ISounds>(sounds);
         scene.Load(farm);
         DesktopHost.Run(scene, new DesktopOptions

@@ -94,6 +94,36 @@ public abstract class Collider : Component
 
     internal ShapeParams BuiltParams { get; set; }
 
+    // Shapes this collider had before, kept for when it comes back at one of those sizes (a pooled object switched
+    // off and on, a piece scaled by a chop): a new shape for each would be garbage on every reuse.
+    private readonly RigidBodyShape?[] _spareShapes = new RigidBodyShape?[4];
+    private readonly Vector3[] _spareDims = new Vector3[4];
+    private int _nextSpare;
+
+    internal void KeepSpare(RigidBodyShape shape, Vector3 dims)
+    {
+        _spareShapes[_nextSpare] = shape;
+        _spareDims[_nextSpare] = dims;
+        _nextSpare = (_nextSpare + 1) % _spareShapes.Length;
+    }
+
+    /// <summary>A centred, reporting primitive of these dimensions: a spare one when there is one free.</summary>
+    internal RigidBodyShape ReusePrimitive(Vector3 dims, out bool reused)
+    {
+        reused = true;
+        for (int i = 0; i < _spareShapes.Length; i++)
+        {
+            if (_spareShapes[i] is { } spare && _spareDims[i] == dims && spare.RigidBody is null)
+            {
+                _spareShapes[i] = null;
+                return spare;
+            }
+        }
+
+        reused = false;
+        return CreatePrimitive(dims, this);
+    }
+
     internal int BuiltLayer { get; set; }
 
     internal RigidBodyShape? TriggerPrimitive { get; set; }
@@ -128,6 +158,34 @@ public abstract class Collider : Component
 
     /// <summary>A centred primitive of the given dimensions; with an owner, one that reports it.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 dims, Collider? owner = null);
+
+    /// <summary>
+    /// Gives a trigger volume's own primitive (one no body carries) new dimensions in place: a volume that grows or
+    /// shrinks would otherwise make a new shape every step.
+    /// </summary>
+    internal static bool TryResizeFree(RigidBodyShape shape, Vector3 dims)
+    {
+        if (shape.RigidBody is not null)
+        {
+            return false;
+        }
+
+        switch (shape)
+        {
+            case BoxShape box:
+                box.Size = dims;
+                return true;
+            case SphereShape sphere:
+                sphere.Radius = dims.X;
+                return true;
+            case CapsuleShape capsule:
+                capsule.Radius = dims.X;
+                capsule.Length = MathF.Max(0f, dims.Y - (2f * dims.X));
+                return true;
+            default:
+                return false;
+        }
+    }
 
     protected override void OnEnabled() => PhysicsWorld.Of(Scene).Register(this);
 

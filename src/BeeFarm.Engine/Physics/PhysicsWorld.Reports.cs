@@ -415,7 +415,11 @@ public sealed partial class PhysicsWorld
         bool resized = t.TriggerPrimitive is null || dims != t.TriggerDims;
         if (resized)
         {
-            t.TriggerPrimitive = t.CreatePrimitive(dims);
+            if (t.TriggerPrimitive is null || !Collider.TryResizeFree(t.TriggerPrimitive, dims))
+            {
+                t.TriggerPrimitive = t.CreatePrimitive(dims);
+            }
+
             t.TriggerDims = dims;
         }
 

@@ -322,6 +322,7 @@ public sealed partial class PhysicsWorld
                 else
                 {
                     host.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                    KeepSpare(c, shape);
                 }
             }
 
@@ -351,6 +352,15 @@ public sealed partial class PhysicsWorld
         c.Host = null;
         c.Shape = null;
         c.Owner = null;
+    }
+
+    // Only centred primitives are kept (an offset shape wraps one made for its pose).
+    private static void KeepSpare(Collider c, RigidBodyShape shape)
+    {
+        if (shape is not ColliderShape)
+        {
+            c.KeepSpare(shape, c.BuiltParams.Dims);
+        }
     }
 
     /// <summary>Makes the body's shapes match its colliders; a collider whose size, pose and layer are unchanged keeps its shape.</summary>
@@ -384,12 +394,14 @@ public sealed partial class PhysicsWorld
             {
                 _shapeOwners.Remove(old.ShapeId);
                 b.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+                KeepSpare(c, old);
             }
 
             RigidBodyShape shape;
+            bool reused = false;
             if (p.Offset == Vector3.Zero && p.Rotation == Quaternion.Identity)
             {
-                shape = c.CreatePrimitive(p.Dims, c);
+                shape = c.ReusePrimitive(p.Dims, out reused);
             }
             else
             {
@@ -399,6 +411,12 @@ public sealed partial class PhysicsWorld
             }
 
             b.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (reused)
+            {
+                // A shape put back keeps its id: contacts the body saved for it from before would be taken as current.
+                b.Body.ClearContactCache();
+            }
+
             _shapeOwners[shape.ShapeId] = c;
             c.Shape = shape;
             c.BuiltParams = p;

@@ -242,7 +242,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, ISceneUnloadListe
         c.Host = null;
         c.Shape = null;
         c.Pending = false;
-        c.TriggerPrimitive = null;
+        // The volume's own primitive is kept for when it is switched on again; it is set up afresh then (sized in
+        // place), and its overlaps found anew.
+        c.TriggerSettingsChanged = true;
+        c.TriggerDims = default;
     }
 
     private void ApplyDrives(float dt)

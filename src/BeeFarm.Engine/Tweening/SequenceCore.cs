@@ -160,7 +160,8 @@ internal sealed partial class SequenceCore : TweenCore
         }
 
         _locked = true;
-        _items.Sort(SequenceItemOrder.Instance);
+        // A span sort with a cached comparison: a list sort with a comparer makes a new delegate every time.
+        CollectionsMarshal.AsSpan(_items).Sort(SequenceItemOrder.Comparison);
         _marks.Clear();
         Span<SequenceItem> items = CollectionsMarshal.AsSpan(_items);
         for (int i = 0; i < items.Length; i++)

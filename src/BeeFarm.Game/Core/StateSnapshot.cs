@@ -80,7 +80,7 @@ public static class StateSnapshot
         {
             foreach (Component c in obj.Components)
             {
-                if (c is not ISnapshotEntity)
+                if (c is not ISnapshotEntity { InSnapshot: true })
                 {
                     continue;
                 }

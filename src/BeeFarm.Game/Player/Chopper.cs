@@ -130,7 +130,7 @@ public sealed class Chopper : PlayerComponent
             return;
         }
 
-        SceneObject o = Scene.Instantiate(_woodPrefab, from.Transform.Position, from.Transform.Rotation, null);
+        SceneObject o = WoodPool.Of(Scene).Take(Scene, _woodPrefab, from.Transform.Position, from.Transform.Rotation, null);
         if (o.GetComponent<WoodController>() is not WoodController piece)
         {
             Log.Warning("Chopper on \"" + Name + "\": the wood template \"" + _woodPrefab.Name + "\" has no WoodController.");

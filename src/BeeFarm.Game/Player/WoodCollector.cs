@@ -145,12 +145,13 @@ public sealed class WoodCollector : Component
         wood.Collect(1f);
         piece.LocalScale = _collectedWoodScale;
         SceneObject obj = piece.SceneObject;
+        // At the end the piece is put away for reuse (through its own cached call: a closure here would be garbage).
         TweenManager.Of(Scene).CreateSequence()
             .Append(piece.TweenLocalPosition(Vector3.Zero, CollectStep))
             .Join(piece.TweenLocalRotation(_collectedWoodRotation, CollectStep))
             .Append(piece.TweenLocalPosition(Vector3.Zero, CollectStep).SetEase(Ease.OutQuad))
             .Join(piece.TweenScale(Vector3.Zero, CollectStep))
-            .AppendCallback(() => Scene.Destroy(obj))
+            .AppendCallback(wood.PutAwayAction)
             .BindTo(obj);
         _collectedCount++;
         SoundManager.OnWoodIntoBag();

@@ -259,7 +259,7 @@ public sealed class ResourceUIController : SingletonMB<ResourceUIController>
     {
         if (text is not null)
         {
-            text.Text = value.ToString(CultureInfo.CurrentCulture);
+            text.Text = CountText.Of(value);
         }
     }
 

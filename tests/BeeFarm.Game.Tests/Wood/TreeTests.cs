@@ -107,7 +107,7 @@ public class TreeTests
     }
 
     [Fact]
-    public void Collecting_a_piece_switches_its_collider_off_drops_its_body_and_counts_one_wood()
+    public void Collecting_a_piece_switches_its_collider_off_holds_its_body_still_and_counts_one_wood()
     {
         using HeadlessHost host = WoodFarm.WithWoodCount(3f, 3f);
         host.Step();
@@ -117,7 +117,10 @@ public class TreeTests
         piece.Collect(1f);
         host.Step();
         Assert.True(piece.IsCollected);
-        Assert.Null(piece.GetComponent<RigidBody>());
+        Assert.Null(piece.Rigidbody);
+        RigidBody body = piece.GetComponent<RigidBody>()!;
+        Assert.True(body.IsKinematic, "the body, kept for reuse, is held still");
+        Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.Equal(wood + 1, host.Find<BeeFarm.Game.Economy.ResourcesManager>()!.WoodCount);
     }
 }

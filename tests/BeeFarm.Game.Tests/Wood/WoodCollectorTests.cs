@@ -1,3 +1,4 @@
+using BeeFarm.Game.Core;
 using System.Numerics;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Maths;
@@ -77,7 +78,9 @@ public class WoodCollectorTests
         Assert.True(piece.IsAlive());
         Assert.True(piece.Transform.LocalScale.X < 0.1f, "shrinking away");
         host.StepTo(takenAt + 1.0 + 1e-3);
-        Assert.False(piece.IsAlive(), "gone a second after it was taken");
+        Assert.False(((ISnapshotEntity)piece).InSnapshot, "put away a second after it was taken");
+        Assert.Null(piece.Transform.Parent);
+        Assert.Equal(1, WoodPool.Of(host.Scene).FreeCount);
         Assert.Equal(1, bag.CollectedCount);
         Assert.Equal(1, resources.WoodCount);
     }

@@ -9,4 +9,15 @@ namespace BeeFarm.Game.Farm.Bees;
 /// </summary>
 public sealed class HoneyController : Component, ISnapshotEntity
 {
+    private readonly Action _hide;
+
+    public HoneyController()
+    {
+        _hide = Hide;
+    }
+
+    /// <summary>Switches the jar's object off: a call made once per jar, for the end of an animation.</summary>
+    public Action HideAction => _hide;
+
+    private void Hide() => SceneObject.SetActive(false);
 }

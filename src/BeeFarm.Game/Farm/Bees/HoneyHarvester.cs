@@ -97,7 +97,7 @@ public sealed class HoneyHarvester : PlayerComponent
             .Join(t.TweenLocalRotation(Vector3.Zero, 0.5f))
             .Join(t.TweenScale(0.4f, 0.2f))
             .Append(t.TweenScale(0f, 0.125f * _honeyHarvestionDuration))
-            .AppendCallback(() => jar.SetActive(false))
+            .AppendCallback(honey.HideAction)
             .BindTo(jar);
 
         if (_addHoneyText is not null)

@@ -27,7 +27,9 @@ public sealed class BushController : Component, ISnapshotEntity
     private readonly Func<float> _getBodyHeight;
     private readonly Action<float> _setBodyHeight;
     private readonly Action _onSunk;
-    private readonly Action _delayedRecreate;
+    private bool _regrowPending;
+    private double _regrowTime;
+    private int _regrowFrame;
 
     private SceneObject? _tree;
     private RigidBody? _rigidbody;
@@ -46,7 +48,6 @@ public sealed class BushController : Component, ISnapshotEntity
         _getBodyHeight = GetBodyHeight;
         _setBodyHeight = SetBodyHeight;
         _onSunk = OnSunk;
-        _delayedRecreate = DelayedRecreate;
     }
 
     /// <summary>The tree whose <see cref="TreeController"/> regrows.</summary>
@@ -115,7 +116,16 @@ public sealed class BushController : Component, ISnapshotEntity
         return Vector3.DistanceSquared(ray.GetPoint(along), center) <= radius * radius;
     }
 
-    protected override void OnFrame() => UpdateTransparencyRenderer();
+    protected override void OnFrame()
+    {
+        UpdateTransparencyRenderer();
+        // The regrowth wait is counted here: a delayed call per regrowth would be garbage.
+        if (_regrowPending && Scene.Time.FrameCount >= _regrowFrame && Scene.Time.TimeAsDouble + 1e-6 >= _regrowTime)
+        {
+            _regrowPending = false;
+            DelayedRecreate();
+        }
+    }
 
     protected override void OnCreated()
     {
@@ -181,7 +191,9 @@ public sealed class BushController : Component, ISnapshotEntity
             _collider.Enabled = true;
         }
 
-        Invoke(_delayedRecreate, _respawnTime);
+        _regrowPending = true;
+        _regrowTime = Scene.Time.TimeAsDouble + _respawnTime;
+        _regrowFrame = Scene.Time.FrameCount + 1;
     }
 
     private void DelayedRecreate()

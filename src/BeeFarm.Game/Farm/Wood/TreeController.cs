@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BeeFarm.Engine.Effects;
 using BeeFarm.Engine.Scenes;
@@ -33,6 +32,8 @@ public sealed class TreeController : Component, ISnapshotEntity
     private BushController? _bushController;
     private ObjectTemplate? _woodPrefab;
     private FloatRange _woodCountRange = new(2f, 6f);
+    private int _lastKnockFrame;
+    private int _knockFrameBefore;
 
     public TreeController()
     {
@@ -79,8 +80,15 @@ public sealed class TreeController : Component, ISnapshotEntity
 
     private void CreateWoods()
     {
-        // Pieces of earlier growths that are gone would only pile up in the list.
-        _woods.RemoveAll(static w => !w.IsAlive());
+        // Pieces of earlier growths that are gone (or put away for reuse) would only pile up in the list.
+        for (int i = _woods.Count - 1; i >= 0; i--)
+        {
+            if (!_woods[i].IsAlive() || _woods[i].Grower != this)
+            {
+                _woods.RemoveAt(i);
+            }
+        }
+
         int count = (int)_woodCountRange.RandomValueIn(Random);
         if (_woodPrefab is null)
         {
@@ -91,10 +99,11 @@ public sealed class TreeController : Component, ISnapshotEntity
         for (int i = 0; i < count; i++)
         {
             Vector3 local = PiecePosition(i);
-            SceneObject piece = Scene.Instantiate(_woodPrefab!, Transform.TransformPoint(local), Transform.Rotation, Transform);
+            SceneObject piece = WoodPool.Of(Scene).Take(Scene, _woodPrefab!, Transform.TransformPoint(local), Transform.Rotation, Transform);
             piece.Transform.LocalPosition = local;
             if (piece.GetComponent<WoodController>() is WoodController wood)
             {
+                wood.Grower = this;
                 _woods.Add(wood);
             }
         }
@@ -115,16 +124,31 @@ public sealed class TreeController : Component, ISnapshotEntity
         }
     }
 
-    private void OnWoodChopped() => StartRoutine(OnWoodChoppedInternal());
+    /// <summary>A piece put away for reuse is no longer this tree's.</summary>
+    internal void Forget(WoodController piece) => _woods.Remove(piece);
 
-    private IEnumerator OnWoodChoppedInternal()
+    protected override void OnFrame()
+    {
+        // The crown is woken on each of the two frames after a knock (counted here: a routine per knock is garbage).
+        int frame = Scene.Time.FrameCount;
+        if (IsWithinTwoFramesBefore(_lastKnockFrame, frame) || IsWithinTwoFramesBefore(_knockFrameBefore, frame))
+        {
+            _bushController?.Refresh();
+        }
+    }
+
+    private static bool IsWithinTwoFramesBefore(int knock, int frame) => knock > 0 && frame > knock && frame - knock <= 2;
+
+    private void OnWoodChopped()
     {
         _shakeableTransform?.AddSmallTrauma();
         _bushParticle?.Play();
         _woodParticle?.Play();
-        yield return null;
-        _bushController?.Refresh();
-        yield return null;
-        _bushController?.Refresh();
+        int frame = Scene.Time.FrameCount;
+        if (frame != _lastKnockFrame)
+        {
+            _knockFrameBefore = _lastKnockFrame;
+            _lastKnockFrame = frame;
+        }
     }
 }

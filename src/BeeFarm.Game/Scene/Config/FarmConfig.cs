@@ -11,8 +11,6 @@ public sealed class FarmConfig
 {
     public const string FileName = "farm.json";
 
-    private static readonly JsonSerializerOptions _options = CreateOptions();
-
     public required GroundSettings Ground { get; init; }
 
     public required SunSettings Sun { get; init; }
@@ -75,7 +73,7 @@ public sealed class FarmConfig
     {
         try
         {
-            FarmConfig config = JsonSerializer.Deserialize<FarmConfig>(json, _options)
+            FarmConfig config = JsonSerializer.Deserialize(json, FarmConfigJsonContext.Default.FarmConfig)
                 ?? throw new FarmConfigException(sourceName + ": the file is empty (null)");
             FarmConfigValidator.Validate(config, sourceName);
             return config;
@@ -92,21 +90,5 @@ public sealed class FarmConfig
 
             throw new FarmConfigException(sourceName + where + ": " + message, e);
         }
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var o = new JsonSerializerOptions
-        {
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            RespectNullableAnnotations = true,
-        };
-        o.Converters.Add(new Vector3JsonConverter());
-        o.Converters.Add(new ColorJsonConverter());
-        o.Converters.Add(new FloatRangeJsonConverter());
-        return o;
     }
 }
