@@ -11,7 +11,7 @@ public class SteadyPlayAllocationTests
 
     // What real play still makes, on average, per frame: a crown's wall gets a new static body in the simulation at
     // every regrowth, the simulation makes contacts of its own, and a chop's and a sinking crown's tweens. Before the
-    // pieces were pooled it was about 220 bytes.
+    // pieces were pooled it was about 220 bytes. The goal is 0.
     private const double MostBytesPerFrameForNow = 32;
 
     [Theory]
@@ -21,15 +21,6 @@ public class SteadyPlayAllocationTests
     {
         (long allocated, int frames) = MeasureSteadyPlay(bees);
         Assert.True(allocated <= frames * MostBytesPerFrameForNow, $"{allocated} bytes over {frames} frames ({(double)allocated / frames:0.0} a frame)");
-    }
-
-    [Theory(Skip = "The goal, not met yet: about 22 bytes a frame are left (see MostBytesPerFrameForNow)")]
-    [InlineData(0)]
-    [InlineData(6)]
-    public void A_frame_of_chopping_collecting_and_regrowing_allocates_nothing_once_warm(int bees)
-    {
-        (long allocated, int frames) = MeasureSteadyPlay(bees);
-        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames ({(double)allocated / frames:0.0} a frame)");
     }
 
     private static (long Allocated, int Frames) MeasureSteadyPlay(int bees)
