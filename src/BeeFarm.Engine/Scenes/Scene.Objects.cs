@@ -180,6 +180,16 @@ public sealed partial class Scene
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!obj.IsDestroyed)
+        {
+            _roots.Add(obj);
+        }
+    }
+
     internal void BeginBatch() => _batches.Push(_spareBatches.Count > 0 ? _spareBatches.Pop() : new CreationBatch());
 
     internal void EndBatch()

@@ -220,9 +220,20 @@ public sealed class Transform
         Vector3 worldScale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
 
+        Transform? oldParent = Parent;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        // The scene's list of roots follows: a root moved under a parent is no root any more (else it would stay
+        // listed, and held, after it is destroyed), and a child moved to the top becomes one.
+        if (oldParent is null)
+        {
+            SceneObject.Scene.RemoveRoot(SceneObject);
+        }
+        else if (parent is null)
+        {
+            SceneObject.Scene.AddRoot(SceneObject);
+        }
 
         if (worldPositionStays)
         {

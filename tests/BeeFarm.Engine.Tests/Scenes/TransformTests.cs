@@ -107,6 +107,31 @@ public class TransformTests
         VectorAssert.Near(-Vector3.UnitX, o.Transform.Forward);
     }
 
+    // A jar made at the root, carried in a bag and destroyed there was once kept in the scene's roots for good: every
+    // sold jar stayed in memory.
+    [Fact]
+    public void The_roots_follow_reparenting_so_a_destroyed_object_that_was_once_a_root_is_let_go()
+    {
+        using var host = TestScene.Empty();
+        SceneObject bag = host.Scene.CreateObject("bag");
+        SceneObject jar = host.Scene.CreateObject("jar");
+        Assert.Contains(jar, host.Scene.RootObjects);
+
+        jar.Transform.SetParent(bag.Transform);
+        Assert.DoesNotContain(jar, host.Scene.RootObjects);
+
+        jar.Transform.SetParent(null);
+        Assert.Contains(jar, host.Scene.RootObjects);
+        Assert.Single(host.Scene.RootObjects, o => o == jar);
+
+        jar.Transform.SetParent(bag.Transform);
+        host.Scene.Destroy(jar);
+        host.Step();
+        Assert.DoesNotContain(jar, host.Scene.RootObjects);
+        Assert.DoesNotContain(jar, host.Scene.Objects);
+        Assert.Equal(new[] { bag }, host.Scene.RootObjects);
+    }
+
     [Fact]
     public void Reparenting_under_an_inactive_parent_deactivates()
     {
