@@ -1,11 +1,6 @@
-using System.Numerics;
 using BeeFarm.Engine.Hosting;
-using BeeFarm.Engine.Scenes;
-using BeeFarm.Engine.Storage;
-using BeeFarm.Game.Farm.Bees;
-using BeeFarm.Game.Farm.Flowers;
 using BeeFarm.Game.Scene;
-using BeeFarm.Game.Scene.Bees;
+using BeeFarm.Game.Tests.Support;
 using BenchmarkDotNet.Attributes;
 
 namespace BeeFarm.Benchmarks;
@@ -21,36 +16,15 @@ public class BeeBenchmarks
 
     private HeadlessHost _farm = null!;
 
-    /// <summary>The farm in full work, warmed up for a minute of game time (every pool filled).</summary>
+    /// <summary>
+    /// The farm in full work, warmed up for a minute of game time (every pool filled); a returning player's farm, whose
+    /// flower places are open (a first game's tutorial hides them).
+    /// </summary>
     public static HeadlessHost WorkingFarm()
     {
-        var host = new HeadlessHost(FarmScene.LoadDefault(), new HeadlessOptions { Store = new MemoryKeyValueStore(), Seed = 1, RethrowCallbackErrors = false });
+        var host = new HeadlessHost(FarmScene.LoadDefault(), new HeadlessOptions { Store = FarmHost.Returning(), Seed = 1, RethrowCallbackErrors = false });
         host.Step();
-        foreach (FlowerPlaceController place in host.Find<FlowerPlacesManager>()!.FlowerPlaces)
-        {
-            place.CreateFlower();
-        }
-
-        host.StepSeconds(1);
-        foreach (FlowerController flower in host.FindAll<FlowerController>())
-        {
-            flower.FlowerBeingFreshTime = float.MaxValue;
-        }
-
-        ObjectTemplate template = BeeTemplate.Create(FarmScene.LoadDefault().Config.Bees);
-        BeesManager bees = host.Find<BeesManager>()!;
-        var home = new AlwaysRoom();
-        for (int i = 0; i < BeeCount; i++)
-        {
-            var at = new Vector3(-6f + (i % 5 * 3f), 1.5f, 6f + (i / 5 * 0.8f));
-            SceneObject homeObject = host.Scene.CreateObject("Home " + i);
-            homeObject.Transform.Position = at;
-            BeeController bee = host.Scene.Instantiate(template, at, null, null).GetComponent<BeeController>()!;
-            bee.SetHouse(home);
-            bees.AddBee(bee);
-            bee.Init(homeObject.Transform);
-        }
-
+        GrovePlay.AddWorkingBees(host, BeeCount);
         host.StepSeconds(60);
         return host;
     }
@@ -63,13 +37,4 @@ public class BeeBenchmarks
 
     [Benchmark(Description = "farm frame, 12 flowers and 20 working bees")]
     public void WorkingFrame() => _farm.Step();
-
-    private sealed class AlwaysRoom : IBeeHome
-    {
-        public bool AreFreeHoneyPlaces() => true;
-
-        public void MakeHoney(float honeyMakingTime)
-        {
-        }
-    }
 }

@@ -28,6 +28,7 @@ public class FarmPlayBenchmarks
         Directory.CreateDirectory(_folder);
         _log = new Log(_folder, null);
         _store = new FileKeyValueStore(_folder, _log);
+        FarmHost.Returning(_store); // past the tutorial, so the flower beds are open for the bees
         _host = new HeadlessHost(FarmScene.LoadDefault(), new HeadlessOptions
         {
             Store = _store,

@@ -25,7 +25,7 @@ public class SteadyPlayAllocationTests
 
     private static (long Allocated, int Frames) MeasureSteadyPlay(int bees)
     {
-        using HeadlessHost host = FarmHost.Start(seed: 3);
+        using HeadlessHost host = FarmHost.Start(FarmHost.Returning(), seed: 3); // the beds open: past the tutorial
         GrovePlay play = GrovePlay.Start(host, bees);
         play.Step(host.FramesFor(WarmUpSeconds));
         int choppedBefore = play.Chopped;

@@ -85,7 +85,8 @@ public sealed class GrovePlay
         }
     }
 
-    private static void AddWorkingBees(HeadlessHost host, int count)
+    /// <summary>Every flower place planted (kept fresh) and <paramref name="count"/> bees working them from homes of their own.</summary>
+    public static void AddWorkingBees(HeadlessHost host, int count)
     {
         foreach (FlowerPlaceController place in host.Find<FlowerPlacesManager>()!.FlowerPlaces)
         {
@@ -93,7 +94,14 @@ public sealed class GrovePlay
         }
 
         host.StepSeconds(1);
-        foreach (FlowerController flower in host.FindAll<FlowerController>())
+        List<FlowerController> flowers = host.FindAll<FlowerController>();
+        // A first game's tutorial keeps the beds hidden, and bees with no flowers would only idle.
+        if (flowers.Count == 0)
+        {
+            throw new InvalidOperationException("No flower grew: the flower places are hidden (start the farm past the tutorial).");
+        }
+
+        foreach (FlowerController flower in flowers)
         {
             flower.FlowerBeingFreshTime = float.MaxValue;
         }
