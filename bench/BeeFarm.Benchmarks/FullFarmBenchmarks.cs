@@ -3,11 +3,13 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Storage;
+using BeeFarm.Game.Core;
 using BeeFarm.Game.Enemies;
 using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Farm.Flowers;
 using BeeFarm.Game.Scene;
 using BeeFarm.Game.Scene.Config;
+using BeeFarm.Game.Tests.Support;
 using BenchmarkDotNet.Attributes;
 
 namespace BeeFarm.Benchmarks;
@@ -76,7 +78,10 @@ public class FullFarmBenchmarks
     public static HeadlessHost MidGameFarm(int scale)
     {
         var farm = new FarmScene(FarmConfig.Parse(ScaledConfig(scale), "farm.json x" + scale.ToString(CultureInfo.InvariantCulture)));
-        var host = new HeadlessHost(farm, new HeadlessOptions { Store = new MemoryKeyValueStore(), Seed = 1, RethrowCallbackErrors = false });
+        // A returning player past the tutorial with every place opened: a first game would keep the farm hidden.
+        var store = new MemoryKeyValueStore();
+        SavedArrays.SaveBools(store, DataManager.BeeHousesKey, Enumerable.Repeat(true, farm.Config.BeeHousePlaces.Count).ToArray());
+        var host = new HeadlessHost(farm, new HeadlessOptions { Store = FarmHost.Returning(store), Seed = 1, RethrowCallbackErrors = false });
         host.Step();
         foreach (BeeHousePlaceController place in host.FindAll<BeeHousePlaceController>())
         {
@@ -89,7 +94,13 @@ public class FullFarmBenchmarks
         }
 
         host.StepSeconds(1);
-        foreach (FlowerController flower in host.FindAll<FlowerController>())
+        List<FlowerController> flowers = host.FindAll<FlowerController>();
+        if (flowers.Count == 0)
+        {
+            throw new InvalidOperationException("No flower grew: the flower places are hidden.");
+        }
+
+        foreach (FlowerController flower in flowers)
         {
             flower.FlowerBeingFreshTime = float.MaxValue;
         }
