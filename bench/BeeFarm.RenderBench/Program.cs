@@ -2,7 +2,9 @@ using BeeFarm.Engine.Maths;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using BeeFarm.Benchmarks;
 using BeeFarm.Desktop;
+using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
@@ -15,7 +17,9 @@ namespace BeeFarm.RenderBench;
 /// <summary>
 /// Frame rates of the window's renderer under a real (or virtual) screen, in one run:
 /// <c>bench</c> draws N cubes with a plain library loop (one draw per cube) and then with our renderer, then the farm;
-/// <c>showcase FILE</c> and <c>farm FILE</c> save a screenshot of the showcase scene or the farm; <c>flowers FILE</c> one
+/// <c>ratio</c> sets the finished farm against the bare library's empty frame and ground plane;
+/// <c>showcase FILE</c>, <c>farm FILE</c> and <c>finished FILE</c> save a screenshot of the showcase scene, a first game's
+/// farm or the ratio bench's finished farm; <c>flowers FILE</c> one
 /// of the flower beds with bees at work.
 /// </summary>
 internal static class Program
@@ -48,19 +52,23 @@ internal static class Program
                 case "ratio":
                     msaa = DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     Raylib.SetTargetFPS(0);
-                    Ratio(IntOption(args, "--rounds", 5), IntOption(args, "--seconds", 2), msaa, combine);
+                    Ratio(IntOption(args, "--rounds", 5), IntOption(args, "--seconds", 2), msaa);
                     break;
                 case "flowers" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     FarmScene farm = FarmScene.LoadDefault();
                     Shot(farm, args[1], IntOption(args, "--frames", 2), scene => FlowerBedShot.Prepare(scene, farm));
                     break;
+                case "finished" when args.Length > 1:
+                    DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
+                    FinishedShot(args[1]);
+                    break;
                 case "showcase" or "farm" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     Shot(mode == "farm" ? FarmScene.LoadDefault() : new Showcase(), args[1], IntOption(args, "--frames", 30));
                     break;
                 default:
-                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | ratio [--rounds N] [--seconds S] | showcase FILE | farm FILE | flowers FILE");
+                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | ratio [--rounds N] [--seconds S] | showcase FILE | farm FILE | finished FILE | flowers FILE");
                     return 2;
             }
         }
@@ -112,23 +120,17 @@ internal static class Program
         }
     }
 
-    // The farm against the bare library in the same run, interleaved round by round so a machine whose speed drifts
-    // (other work on it) slows all three alike: an empty cleared frame, one unlit ground plane over the screen seen
-    // by the farm's own camera, and the farm. Each round's ratios, then the medians.
-    private static void Ratio(int rounds, double seconds, bool msaa, bool combine)
+    // The finished farm against the bare library in the same run, interleaved round by round so a machine whose speed
+    // drifts (other work on it) slows all three alike: an empty cleared frame, one unlit ground plane over the screen
+    // seen by the farm's own camera, and the farm of a returning player (past the tutorial, every beehouse built with
+    // its bees at work, every flower bed in flower, the character running loops), the full-farm benchmark's farm.
+    // Each round's ratios, then the medians.
+    private static void Ratio(int rounds, double seconds, bool msaa)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window 1280x720, msaa {(msaa ? "4x" : "off")}, {rounds} rounds of {seconds} s each; LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}"));
-        using Scene farm = NewScene(new FarmScene(FarmScene.LoadDefault().Config) { CombineStaticScenery = combine });
+        using HeadlessHost host = FullFarmBenchmarks.MidGameFarm(1);
         using var renderer = new SceneRenderer(Console.Error.WriteLine);
-        CameraView view = BeeFarm.Engine.Rendering.Camera.Main(farm)!.View;
-        var camera = new Camera3D
-        {
-            Position = RenderView.ToGl(view.Position),
-            Target = RenderView.ToGl(view.Position + view.Forward),
-            Up = RenderView.ToGl(view.Up),
-            FovY = view.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        Camera3D camera = GlCamera(BeeFarm.Engine.Rendering.Camera.Main(host.Scene)!.View);
         var sky = new Raylib_cs.Color(168, 217, 240, 255);
         var grass = new Raylib_cs.Color(124, 196, 90, 255);
         Action empty = () =>
@@ -146,7 +148,31 @@ internal static class Program
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         };
-        Action farmFrame = () => Frame(farm, renderer);
+        float angle = 0f;
+        // Where a farm frame's time goes: the game's own step, our drawing, and the library's end of frame (which
+        // waits for the software renderer's threads to finish the picture).
+        long stepTicks = 0;
+        long drawTicks = 0;
+        long endTicks = 0;
+        long farmFrames = 0;
+        Action farmFrame = () =>
+        {
+            // The full-farm benchmark's drag: the character runs small loops, so the camera follows a moving farm.
+            angle += 0.03f;
+            host.Pointer.Move(640f + (MathF.Cos(angle) * 80f), 360f - (MathF.Sin(angle) * 80f));
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Draw(host.Scene);
+            long t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            stepTicks += t1 - t0;
+            drawTicks += t2 - t1;
+            endTicks += t3 - t2;
+            farmFrames++;
+        };
         var toEmpty = new List<double>();
         var toPlane = new List<double>();
         var farmFps = new List<double>();
@@ -162,9 +188,20 @@ internal static class Program
         }
 
         RenderStats s = renderer.LastStats;
+        double ms = 1000.0 / Stopwatch.Frequency / Math.Max(1, farmFrames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm: {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm frame: game step {stepTicks * ms:0.00} ms, drawing {drawTicks * ms:0.00} ms, end of frame {endTicks * ms:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median: farm {Median(farmFps):0.0} fps, farm / plane {Median(toPlane):0.00}, farm / empty {Median(toEmpty):0.00}"));
     }
+
+    private static Camera3D GlCamera(CameraView view) => new()
+    {
+        Position = RenderView.ToGl(view.Position),
+        Target = RenderView.ToGl(view.Position + view.Forward),
+        Up = RenderView.ToGl(view.Up),
+        FovY = view.FieldOfView,
+        Projection = CameraProjection.Perspective,
+    };
 
     private static double Median(List<double> values)
     {
@@ -253,6 +290,28 @@ internal static class Program
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         };
+    }
+
+    // The ratio bench's finished farm, drawn a few frames and saved.
+    private static void FinishedShot(string path)
+    {
+        using HeadlessHost host = FullFarmBenchmarks.MidGameFarm(1);
+        using var renderer = new SceneRenderer(Console.Error.WriteLine);
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+            Raylib.BeginDrawing();
+            renderer.Draw(host.Scene);
+            if (i == 2)
+            {
+                Screenshot.Capture(path);
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        RenderStats s = renderer.LastStats;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
     }
 
     private static void Shot(ISceneDefinition definition, string path, int frames, Action<Scene>? prepare = null)

@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace BeeFarm.Desktop;
 
 /// <summary>
-/// A mesh on the graphics card: one interleaved vertex buffer (position, normal, colour), 16-bit indices, and a
-/// per-instance buffer (model matrix and colour) wired into the same vertex array, so any number of copies of the mesh
-/// go out in one instanced draw.
+/// A mesh on the graphics card: one interleaved vertex buffer (position, normal, colour) and 16-bit indices in a vertex
+/// array whose per-instance attributes (model matrix and colour) read from a pass's <see cref="InstanceBuffer"/>, so any
+/// number of copies of the mesh go out in one instanced draw.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -21,6 +21,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Floats per instance: a 4×4 matrix and an RGBA colour.</summary>
     public const int InstanceFloats = 20;
 
+    /// <summary>Bytes per instance.</summary>
+    public const int InstanceStride = InstanceFloats * sizeof(float);
+
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
     private const int VertexStride = 28;
@@ -28,8 +31,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     private uint _vao;
     private uint _vbo;
     private uint _ibo;
-    private uint _instanceVbo;
-    private int _instanceCapacity;
 
     public GpuMesh(MeshData mesh, int id)
     {
@@ -53,22 +54,28 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>The last frame this mesh was drawn (unused generated meshes are dropped).</summary>
     public int LastUsedFrame { get; set; }
 
-    /// <summary>Draws <paramref name="count"/> instances of one sub-mesh with the shader already enabled.</summary>
-    public void DrawInstanced(int subMesh, float[] instances, int count)
+    /// <summary>
+    /// Draws instances <paramref name="first"/>.. <paramref name="first"/> + <paramref name="count"/> of an uploaded
+    /// buffer with one sub-mesh, the shader already enabled.
+    /// </summary>
+    public void DrawInstanced(int subMesh, InstanceBuffer instances, int first, int count)
     {
         if (count <= 0)
         {
             return;
         }
 
-        EnsureInstanceCapacity(count);
-        fixed (float* p = instances)
-        {
-            Rlgl.UpdateVertexBuffer(_instanceVbo, p, count * InstanceFloats * sizeof(float), 0);
-        }
-
         SubMesh s = SubMeshes[subMesh];
         Rlgl.EnableVertexArray(_vao);
+        // Point the instance attributes at this draw's stretch of the pass's buffer (the vertex array keeps them).
+        Rlgl.EnableVertexBuffer(instances.Id);
+        int at = first * InstanceStride;
+        for (int i = 0; i < 4; i++)
+        {
+            Rlgl.SetVertexAttribute((uint)(InstanceModelLocation + i), 4, GlFloat, false, InstanceStride, at + (i * 16));
+        }
+
+        Rlgl.SetVertexAttribute(InstanceColorLocation, 4, GlFloat, false, InstanceStride, at + 64);
         Rlgl.DrawVertexArrayElementsInstanced(s.IndexStart, s.IndexCount, null, count);
         Rlgl.DisableVertexArray();
     }
@@ -83,7 +90,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.UnloadVertexArray(_vao);
         Rlgl.UnloadVertexBuffer(_vbo);
         Rlgl.UnloadVertexBuffer(_ibo);
-        Rlgl.UnloadVertexBuffer(_instanceVbo);
         _vao = 0;
     }
 
@@ -132,46 +138,16 @@ internal sealed unsafe class GpuMesh : IDisposable
             _ibo = Rlgl.LoadVertexBufferElement(pi, indices.Length * sizeof(ushort), false);
         }
 
-        CreateInstanceBuffer(64);
-        Rlgl.DisableVertexArray();
-    }
-
-    private void EnsureInstanceCapacity(int count)
-    {
-        if (count <= _instanceCapacity)
-        {
-            return;
-        }
-
-        int capacity = _instanceCapacity;
-        while (capacity < count)
-        {
-            capacity *= 2;
-        }
-
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_instanceVbo);
-        CreateInstanceBuffer(capacity);
-        Rlgl.DisableVertexArray();
-    }
-
-    // Expects the vertex array to be bound.
-    private void CreateInstanceBuffer(int capacity)
-    {
-        _instanceCapacity = capacity;
-        _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceFloats * sizeof(float), true);
-        const int stride = InstanceFloats * sizeof(float);
+        // The instance attributes advance once per instance; each draw points them at its buffer.
         for (int i = 0; i < 4; i++)
         {
-            uint loc = (uint)(InstanceModelLocation + i);
-            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, i * 16);
-            Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttributeDivisor(loc, 1);
+            Rlgl.EnableVertexAttribute((uint)(InstanceModelLocation + i));
+            Rlgl.SetVertexAttributeDivisor((uint)(InstanceModelLocation + i), 1);
         }
 
-        Rlgl.SetVertexAttribute(InstanceColorLocation, 4, GlFloat, false, stride, 64);
         Rlgl.EnableVertexAttribute(InstanceColorLocation);
         Rlgl.SetVertexAttributeDivisor(InstanceColorLocation, 1);
+        Rlgl.DisableVertexArray();
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((v * 255f) + 0.5f, 0f, 255f);

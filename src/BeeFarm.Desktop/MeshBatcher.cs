@@ -6,10 +6,12 @@ namespace BeeFarm.Desktop;
 
 /// <summary>
 /// Gathers the solid meshes of a frame by mesh, sub-mesh and shading, and sends each group as one instanced draw: the
-/// farm's many pieces, flowers and bees cost a draw per kind, not per object.
+/// farm's many pieces, flowers and bees cost a draw per kind, not per object. All groups' instances go to the graphics
+/// card in one write before the first draw.
 /// </summary>
-internal sealed class MeshBatcher
+internal sealed class MeshBatcher : IDisposable
 {
+    private readonly InstanceBuffer _instances = new();
     private readonly Dictionary<long, Batch> _batches = new();
     private readonly List<Batch> _active = new();
     private static readonly Comparison<Batch> _smallFirst = static (a, b) => a.Reach.CompareTo(b.Reach);
@@ -59,9 +61,18 @@ internal sealed class MeshBatcher
         CollectionsMarshal.AsSpan(_active).Sort(_smallFirst);
         DrawCalls = 0;
         Instances = 0;
+        _instances.Clear();
+        foreach (Batch b in _active)
+        {
+            b.First = _instances.AddRange(b.Data.AsSpan(0, b.Count * GpuMesh.InstanceFloats));
+        }
+
+        _instances.Upload();
         DrawGroup(shader, false);
         DrawGroup(shader, true);
     }
+
+    public void Dispose() => _instances.Dispose();
 
     /// <summary>Drops the groups of generated meshes that are gone.</summary>
     public void Forget(Predicate<GpuMesh> isGone)
@@ -100,7 +111,7 @@ internal sealed class MeshBatcher
                 set = true;
             }
 
-            b.Mesh.DrawInstanced(b.SubMesh, b.Data, b.Count);
+            b.Mesh.DrawInstanced(b.SubMesh, _instances, b.First, b.Count);
             DrawCalls++;
             Instances += b.Count;
         }
@@ -124,6 +135,9 @@ internal sealed class MeshBatcher
         public float[] Data { get; private set; } = new float[GpuMesh.InstanceFloats * 16];
 
         public int Count { get; set; }
+
+        /// <summary>Where this group's instances start in the pass's buffer.</summary>
+        public int First { get; set; }
 
         public float Reach { get; set; }
 

@@ -43,13 +43,14 @@ public sealed class SceneRenderer : IDisposable
         int byDepth = DepthStep(y.Depth).CompareTo(DepthStep(x.Depth));
         return byDepth != 0 ? byDepth : x.Level.CompareTo(y.Level);
     };
-    private readonly float[] _single = new float[GpuMesh.InstanceFloats];
+    private readonly InstanceBuffer _seeThroughInstances = new();
     private int _frame;
 
     /// <param name="warn">Where problems that do not stop drawing are reported (a missing font file).</param>
     public SceneRenderer(Action<string>? warn = null)
     {
         warn ??= static _ => { };
+        NativeHeap.KeepLargeBlocks();
         _shader = new LitShader();
         _atlas = new SpriteAtlas();
         _font = new FontAtlas(Path.Combine(AppContext.BaseDirectory, "Fonts", FontAtlas.FontFileName), warn);
@@ -110,6 +111,9 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _meshes.Dispose();
+        _opaque.Dispose();
+        _shadows.Dispose();
+        _seeThroughInstances.Dispose();
         _shader.Dispose();
         _atlas.Dispose();
         _font.Dispose();
@@ -348,12 +352,25 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        // Every see-through mesh's instance goes to the card in one write, in drawing order, before the first draw.
+        _seeThroughInstances.Clear();
+        foreach (SeeThrough item in _seeThrough)
+        {
+            if (item.Kind == SeeThroughKind.Mesh)
+            {
+                _seeThroughInstances.Add(item.Model, item.Color);
+            }
+        }
+
+        _seeThroughInstances.Upload();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         CanvasSystem? canvases = scene.GetService<CanvasSystem>();
         bool shaderReady = false;
-        foreach (SeeThrough item in _seeThrough)
+        int instance = 0;
+        for (int i = 0; i < _seeThrough.Count; i++)
         {
+            SeeThrough item = _seeThrough[i];
             switch (item.Kind)
             {
                 case SeeThroughKind.Mesh:
@@ -370,8 +387,17 @@ public sealed class SceneRenderer : IDisposable
                     }
 
                     _shader.SetUnlit(item.Unlit);
-                    WriteInstance(item.Model, item.Color);
-                    item.Mesh!.DrawInstanced(item.SubMesh, _single, 1);
+                    // Neighbours in the far-to-near order with the same mesh (a bee's two wings) go out as one draw:
+                    // instances are drawn in order, so the blending is the same.
+                    int run = 1;
+                    while (i + run < _seeThrough.Count && SameMesh(_seeThrough[i + run], item))
+                    {
+                        run++;
+                    }
+
+                    item.Mesh!.DrawInstanced(item.SubMesh, _seeThroughInstances, instance, run);
+                    instance += run;
+                    i += run - 1;
                     EndOwnMeshes();
                     Rlgl.DisableBackfaceCulling();
                     break;
@@ -437,14 +463,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void WriteInstance(in Matrix4x4 model, EngineColor color)
-    {
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(_single.AsSpan()), in model);
-        _single[16] = color.R;
-        _single[17] = color.G;
-        _single[18] = color.B;
-        _single[19] = color.A;
-    }
+    private static bool SameMesh(in SeeThrough next, in SeeThrough item) =>
+        next.Kind == SeeThroughKind.Mesh && next.Mesh == item.Mesh && next.SubMesh == item.SubMesh && next.Unlit == item.Unlit;
 
     private static long DepthStep(float depth) => (long)MathF.Floor(depth * 256f);
 

@@ -4,12 +4,19 @@ using BeeFarm.Game.Util;
 namespace BeeFarm.Game.Scene;
 
 /// <summary>
-/// Merges the farm's static scenery (what never moves: the ground, the fence, the bag posts and arms) into one mesh. Builders put
-/// the roots of such objects into <see cref="FarmRefs.StaticScenery"/>; their colliders stay where they are.
+/// Merges the farm's static scenery (what never moves: the ground, the fence, the bag posts and arms, the landscape)
+/// into square chunks of merged mesh. Builders put the roots of such objects into <see cref="FarmRefs.StaticScenery"/>;
+/// their colliders stay where they are.
 /// </summary>
 public static class SceneryBuilder
 {
     public const string CombinedName = "StaticScenery";
+
+    /// <summary>
+    /// Side of a chunk, in world units: the camera's narrow view takes in a few chunks of the field and none of the
+    /// country round it, so only those are drawn; much smaller chunks would cost a draw each for little saved.
+    /// </summary>
+    public const float ChunkSize = 14f;
 
     public static MeshCombiner? Build(EngineScene scene, FarmRefs refs)
     {
@@ -25,6 +32,7 @@ public static class SceneryBuilder
             combiner.AddSources(t);
         }
 
+        combiner.ChunkSize = ChunkSize;
         combiner.CombineOnCreated = true;
         return combiner;
     }

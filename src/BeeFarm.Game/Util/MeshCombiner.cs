@@ -8,7 +8,9 @@ namespace BeeFarm.Game.Util;
 /// Merges the meshes of objects that never move into this object's mesh, so they cost one draw instead of one per
 /// kind of mesh. Each source's colour is baked into the merged vertices and its renderer switched off (its colliders
 /// and everything else stay). Sources whose look cannot be baked (see-through, unlit, rings, property sets) are left
-/// as they are. More than one mesh's worth of vertices goes into extra child objects.
+/// as they are. More than one mesh's worth of vertices goes into extra child objects. With a <see cref="ChunkSize"/>, the
+/// merged triangles are cut into square chunks of the ground plane, each its own mesh with its own bounds, so a camera
+/// that sees a corner of a wide landscape draws that corner only.
 /// </summary>
 public sealed class MeshCombiner : Component
 {
@@ -26,6 +28,18 @@ public sealed class MeshCombiner : Component
 
     /// <summary>Merge on the creation step (the builder's way of pressing the button).</summary>
     public bool CombineOnCreated { get; set; }
+
+    /// <summary>
+    /// Side of the smallest square chunks (in x and z of this object's space) the merged triangles are cut into; 0
+    /// merges everything into as few meshes as the vertex limit allows.
+    /// </summary>
+    public float ChunkSize { get; set; }
+
+    /// <summary>Fewer triangles than this in a chunk, and they go to the coarse chunk (<see cref="CoarseChunks"/> chunks a side) it lies in.</summary>
+    public int MinChunkTriangles { get; set; } = 64;
+
+    /// <summary>Chunks a side of a coarse chunk, which gathers the thinly filled ones (the open country).</summary>
+    public int CoarseChunks { get; set; } = 4;
 
     /// <summary>The mesh renderers to merge (the objects' meshes).</summary>
     public IList<MeshRenderer> MeshFilters => _meshFilters;
@@ -81,6 +95,21 @@ public sealed class MeshCombiner : Component
 
         // Vertices in this object's own space, so the result sits right wherever this object is.
         Matrix4x4 toOwn = Transform.WorldToLocal;
+        if (ChunkSize > 0f)
+        {
+            CombineInChunks(toOwn);
+        }
+        else
+        {
+            CombineWhole(toOwn);
+        }
+
+        SceneObject.SetActive(true);
+        Root?.SetPositionAndRotation(_oldPosition, _oldRotation);
+    }
+
+    private void CombineWhole(Matrix4x4 toOwn)
+    {
         var builder = new MeshBuilder();
         int part = 0;
         foreach (MeshRenderer r in _meshRenderers)
@@ -102,8 +131,104 @@ public sealed class MeshCombiner : Component
         }
 
         Emit(builder, part);
-        SceneObject.SetActive(true);
-        Root?.SetPositionAndRotation(_oldPosition, _oldRotation);
+    }
+
+    // Each triangle belongs to the chunk under its middle; a chunk with few triangles joins the coarse square round
+    // it, so the busy field comes in small chunks and the sparse country round it in a few large ones (a renderer
+    // each, tested against the view every frame). The sources go in
+    // from the smallest to the widest, so within a chunk what stands on the ground is drawn before the ground itself
+    // and the depth test spares the ground's pixels under it.
+    private void CombineInChunks(Matrix4x4 toOwn)
+    {
+        var order = new List<(float Reach, int Index)>(_meshRenderers.Count);
+        for (int i = 0; i < _meshRenderers.Count; i++)
+        {
+            MeshRenderer r = _meshRenderers[i];
+            Vector3 extent = r.SharedMesh.Bounds.Extents * MaxScale(r.Transform.LocalToWorld * toOwn);
+            order.Add((MathF.Max(extent.X, extent.Z), i));
+        }
+
+        order.Sort(static (a, b) => a.Reach != b.Reach ? a.Reach.CompareTo(b.Reach) : a.Index.CompareTo(b.Index));
+        var meshes = new List<MeshData>();
+        var triangles = new List<Triangle>();
+        var placed = new MeshBuilder();
+        foreach ((_, int index) in order)
+        {
+            MeshRenderer r = _meshRenderers[index];
+            MeshData mesh = r.SharedMesh;
+            Matrix4x4 matrix = r.Transform.LocalToWorld * toOwn;
+            for (int s = 0; s < mesh.SubMeshes.Length; s++)
+            {
+                placed.Clear();
+                placed.AddSubMesh(mesh, s, matrix, r.GetColor(Math.Min(s, r.MaterialCount - 1)));
+                if (placed.VertexCount == 0)
+                {
+                    continue;
+                }
+
+                MeshData moved = placed.ToMeshData(mesh.Name);
+                ReadOnlySpan<int> indices = moved.Indices;
+                ReadOnlySpan<Vector3> positions = moved.Positions;
+                for (int t = 0; t + 2 < indices.Length; t += 3)
+                {
+                    Vector3 pa = positions[indices[t]];
+                    Vector3 pb = positions[indices[t + 1]];
+                    Vector3 pc = positions[indices[t + 2]];
+                    Vector3 span = Vector3.Max(pa, Vector3.Max(pb, pc)) - Vector3.Min(pa, Vector3.Min(pb, pc));
+                    Vector3 middle = (pa + pb + pc) / 3f;
+                    // A triangle wider than a chunk (a fence rail's side) would widen its chunk's bounds to its own
+                    // size: such triangles share one chunk of their own, which the camera always takes in.
+                    bool wide = MathF.Max(span.X, span.Z) > ChunkSize;
+                    triangles.Add(new Triangle(meshes.Count, t, new Vector2(middle.X, middle.Z), wide));
+                }
+
+                meshes.Add(moved);
+            }
+
+            r.Enabled = false;
+        }
+
+        // Triangles per chunk; a thinly filled one joins the coarse square it lies in.
+        var counts = new Dictionary<(int, int), int>();
+        foreach (Triangle t in triangles)
+        {
+            (int, int) cell = Cell(t.Middle, ChunkSize);
+            counts[cell] = counts.GetValueOrDefault(cell) + 1;
+        }
+
+        var groups = new SortedDictionary<(int Level, int X, int Z), List<int>>();
+        for (int i = 0; i < triangles.Count; i++)
+        {
+            Vector2 middle = triangles[i].Middle;
+            (int X, int Z) cell = Cell(middle, ChunkSize);
+            (int, int, int) key = triangles[i].Wide ? (2, 0, 0)
+                : counts[cell] >= MinChunkTriangles ? (0, cell.X, cell.Z)
+                : (1, Cell(middle, ChunkSize * CoarseChunks).X, Cell(middle, ChunkSize * CoarseChunks).Z);
+            if (!groups.TryGetValue(key, out List<int>? ids))
+            {
+                ids = new List<int>();
+                groups[key] = ids;
+            }
+
+            ids.Add(i);
+        }
+
+        var chunk = new ChunkBuilder(meshes, triangles);
+        int part = 0;
+        foreach (List<int> ids in groups.Values)
+        {
+            chunk.Emit(this, ids, ref part);
+        }
+    }
+
+    private static (int X, int Z) Cell(Vector2 p, float size) => ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Y / size));
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).Length();
+        float y = new Vector3(m.M21, m.M22, m.M23).Length();
+        float z = new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(x, MathF.Max(y, z));
     }
 
     protected override void OnCreated()
@@ -131,6 +256,61 @@ public sealed class MeshCombiner : Component
         }
 
         return true;
+    }
+
+    private readonly record struct Triangle(int Mesh, int FirstIndex, Vector2 Middle, bool Wide);
+
+    // Builds chunks from lists of triangles, with each source vertex added once per chunk.
+    private sealed class ChunkBuilder
+    {
+        private readonly List<MeshData> _meshes;
+        private readonly List<Triangle> _triangles;
+        private readonly MeshBuilder _builder = new();
+        private readonly Dictionary<(int Mesh, int Vertex), int> _remap = new();
+
+        public ChunkBuilder(List<MeshData> meshes, List<Triangle> triangles)
+        {
+            _meshes = meshes;
+            _triangles = triangles;
+        }
+
+        public Vector2 Middle(int id) => _triangles[id].Middle;
+
+        public void Emit(MeshCombiner owner, List<int> ids, ref int part)
+        {
+            _builder.Clear();
+            _remap.Clear();
+            foreach (int id in ids)
+            {
+                if (_builder.VertexCount + 3 > MeshData.MaxVertices)
+                {
+                    owner.Emit(_builder, part++);
+                    _builder.Clear();
+                    _remap.Clear();
+                }
+
+                Triangle t = _triangles[id];
+                MeshData from = _meshes[t.Mesh];
+                ReadOnlySpan<int> indices = from.Indices;
+                _builder.AddTriangle(Vertex(t.Mesh, from, indices[t.FirstIndex]), Vertex(t.Mesh, from, indices[t.FirstIndex + 1]), Vertex(t.Mesh, from, indices[t.FirstIndex + 2]));
+            }
+
+            if (_builder.VertexCount > 0)
+            {
+                owner.Emit(_builder, part++);
+            }
+        }
+
+        private int Vertex(int mesh, MeshData from, int i)
+        {
+            if (!_remap.TryGetValue((mesh, i), out int at))
+            {
+                at = _builder.AddVertex(from.Positions[i], from.Normals[i], from.Colors[i]);
+                _remap[(mesh, i)] = at;
+            }
+
+            return at;
+        }
     }
 
     private void Emit(MeshBuilder builder, int part)

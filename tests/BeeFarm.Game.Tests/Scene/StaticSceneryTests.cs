@@ -14,7 +14,7 @@ namespace BeeFarm.Game.Tests.Scene;
 public class StaticSceneryTests
 {
     [Fact]
-    public void The_ground_fence_bag_posts_and_landscape_are_drawn_as_one_merged_mesh_in_the_same_place()
+    public void The_ground_fence_bag_posts_and_landscape_are_drawn_as_merged_chunks_in_the_same_place()
     {
         using HeadlessHost unmerged = Start(combine: false);
         List<MeshRenderer> sources = StaticRenderers(unmerged.Scene);
@@ -23,20 +23,21 @@ public class StaticSceneryTests
 
         using HeadlessHost merged = Start(combine: true);
         MeshCombiner combiner = merged.Find<MeshCombiner>()!;
-        MeshRenderer output = Assert.Single(combiner.Outputs);
         Assert.Equal(11, combiner.MeshRenderers.Count);
         Assert.All(StaticRenderers(merged.Scene), r => Assert.False(r.Enabled));
-        Assert.Contains(output, RenderRegistry.For(merged.Scene).MeshRenderers);
+        Assert.All(combiner.Outputs, o => Assert.Contains(o, RenderRegistry.For(merged.Scene).MeshRenderers));
 
-        // Every source's corners, placed in the world, are corners of the merged mesh.
-        MeshData mesh = output.MeshData!;
+        // Every source's corners, placed in the world, are corners of the merged chunks, and no triangle is lost or doubled.
         var merged3 = new HashSet<(int, int, int)>();
-        foreach (Vector3 p in mesh.Positions)
+        foreach (MeshRenderer output in combiner.Outputs)
         {
-            merged3.Add(Key(Vector3.Transform(p, output.Transform.LocalToWorld)));
+            foreach (Vector3 p in output.MeshData!.Positions)
+            {
+                merged3.Add(Key(Vector3.Transform(p, output.Transform.LocalToWorld)));
+            }
         }
 
-        int vertices = 0;
+        int triangles = 0;
         foreach (MeshRenderer r in sources)
         {
             foreach (Vector3 p in r.SharedMesh.Positions)
@@ -44,13 +45,37 @@ public class StaticSceneryTests
                 Assert.Contains(Key(Vector3.Transform(p, r.Transform.LocalToWorld)), merged3);
             }
 
-            vertices += r.SharedMesh.VertexCount;
+            triangles += r.SharedMesh.TriangleCount;
         }
 
-        Assert.Equal(vertices, mesh.VertexCount);
+        Assert.Equal(triangles, combiner.Outputs.Sum(o => o.MeshData!.TriangleCount));
         // The colours are baked in: the posts' brown and the fence's, on a white material.
-        Assert.Equal(Color.White, output.GetColor());
-        Assert.Contains(new Color(0.55f, 0.38f, 0.22f), mesh.Colors.ToArray());
+        Assert.All(combiner.Outputs, o => Assert.Equal(Color.White, o.GetColor()));
+        Assert.Contains(combiner.Outputs, o => o.MeshData!.Colors.ToArray().Contains(new Color(0.55f, 0.38f, 0.22f)));
+    }
+
+    [Fact]
+    public void The_camera_takes_in_a_small_part_of_the_merged_scenery()
+    {
+        // Past the tutorial, so the camera stands where play has it.
+        using HeadlessHost host = new(new FarmScene(FarmConfig.Load(FarmConfig.DefaultPath)), new HeadlessOptions { Store = FarmHost.Returning(), Seed = 1 });
+        host.Step(2);
+        CameraView view = Camera.Main(host.Scene)!.View;
+        int seen = 0;
+        int all = 0;
+        foreach (MeshRenderer o in host.Find<MeshCombiner>()!.Outputs)
+        {
+            MeshData mesh = o.MeshData!;
+            Matrix4x4 world = o.Transform.LocalToWorld;
+            all += mesh.VertexCount;
+            if (view.IsSphereVisible(Vector3.Transform(mesh.Bounds.Center, world), mesh.Bounds.Radius))
+            {
+                seen += mesh.VertexCount;
+            }
+        }
+
+        // The narrow lens sees part of the field and none of the country round it: most chunks are left undrawn.
+        Assert.InRange(seen, 1, all / 2);
     }
 
     [Fact]

@@ -26,21 +26,27 @@ public static class HorizonBuilder
         ArgumentNullException.ThrowIfNull(painter);
         float halfW = config.Ground.Width * 0.5f;
         float halfD = config.Ground.Depth * 0.5f;
-        // Grid lines at the field's edges and every cell beyond, out to the reach.
+        // Grid lines at the field's edges and every cell across and beyond, out to the reach.
         List<float> xs = Lines(halfW);
         List<float> zs = Lines(halfD);
-        int first = b.VertexCount;
-        foreach (float z in zs)
+        int n = xs.Count;
+        // A corner is made when a cell first needs it: the field's own cells are left out, and their corners with them.
+        var corners = new int[n * zs.Count];
+        Array.Fill(corners, -1);
+        int Corner(int i, int j)
         {
-            foreach (float x in xs)
+            ref int at = ref corners[(j * n) + i];
+            if (at < 0)
             {
+                float x = xs[i];
+                float z = zs[j];
                 float far = Mathx.InverseLerp(halfW, MeadowReach, MathF.Max(MathF.Abs(x), MathF.Abs(z)));
-                Color c = Color.Lerp(painter.Grass(x, z), _hillFoot, far * 0.5f);
-                b.AddVertex(new Vector3(x, 0f, z), Axes.Up, c);
+                at = b.AddVertex(new Vector3(x, 0f, z), Axes.Up, Color.Lerp(painter.Grass(x, z), _hillFoot, far * 0.5f));
             }
+
+            return at;
         }
 
-        int n = xs.Count;
         for (int j = 0; j + 1 < zs.Count; j++)
         {
             for (int i = 0; i + 1 < n; i++)
@@ -52,10 +58,12 @@ public static class HorizonBuilder
                     continue; // the field itself
                 }
 
-                int a = first + (j * n) + i;
-                int c = a + n;
-                b.AddTriangleFacing(a, a + 1, c + 1, Axes.Up);
-                b.AddTriangleFacing(a, c + 1, c, Axes.Up);
+                int a = Corner(i, j);
+                int a1 = Corner(i + 1, j);
+                int c = Corner(i, j + 1);
+                int c1 = Corner(i + 1, j + 1);
+                b.AddTriangleFacing(a, a1, c1, Axes.Up);
+                b.AddTriangleFacing(a, c1, c, Axes.Up);
             }
         }
     }
@@ -116,6 +124,13 @@ public static class HorizonBuilder
         }
 
         lines.Add(-half);
+        // Lines across the field too (its own cells are left out): the strips beyond its sides then come in cells
+        // like the rest, not in triangles the field's width long, which would make the chunk holding them as wide.
+        for (float v = -half + MeadowCell; v < half - 0.01f; v += MeadowCell)
+        {
+            lines.Add(v);
+        }
+
         lines.Add(half);
         for (float v = half + MeadowCell; v < MeadowReach + 0.01f; v += MeadowCell)
         {

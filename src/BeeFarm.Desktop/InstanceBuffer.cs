@@ -1,0 +1,94 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EngineColor = BeeFarm.Engine.Rendering.Color;
+
+namespace BeeFarm.Desktop;
+
+/// <summary>
+/// The per-instance data (model matrix and colour) of one drawing pass, gathered on the CPU and sent to the graphics
+/// card in one write before the pass draws from it. Writing a buffer that a draw of the same frame still reads makes a
+/// software renderer stop and finish everything queued so far; one buffer per pass, written once a frame, never does.
+/// </summary>
+internal sealed unsafe class InstanceBuffer : IDisposable
+{
+    private float[] _data = new float[GpuMesh.InstanceFloats * 256];
+    private uint _vbo;
+    private int _capacity;
+
+    /// <summary>Instances gathered since <see cref="Clear"/>.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The buffer on the graphics card (0 until the first upload).</summary>
+    public uint Id => _vbo;
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Adds one instance and returns its index in the buffer.</summary>
+    public int Add(in Matrix4x4 modelGl, EngineColor color)
+    {
+        int at = Count * GpuMesh.InstanceFloats;
+        if (at + GpuMesh.InstanceFloats > _data.Length)
+        {
+            Array.Resize(ref _data, _data.Length * 2);
+        }
+
+        // The matrix's memory (row-vector convention) is exactly the column-major layout the shader reads.
+        Span<float> dst = _data.AsSpan(at, GpuMesh.InstanceFloats);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(dst), in modelGl);
+        dst[16] = color.R;
+        dst[17] = color.G;
+        dst[18] = color.B;
+        dst[19] = color.A;
+        return Count++;
+    }
+
+    /// <summary>Adds instances already laid out <see cref="GpuMesh.InstanceFloats"/> floats each; returns the first one's index.</summary>
+    public int AddRange(ReadOnlySpan<float> instances)
+    {
+        int first = Count;
+        int at = first * GpuMesh.InstanceFloats;
+        while (at + instances.Length > _data.Length)
+        {
+            Array.Resize(ref _data, _data.Length * 2);
+        }
+
+        instances.CopyTo(_data.AsSpan(at));
+        Count += instances.Length / GpuMesh.InstanceFloats;
+        return first;
+    }
+
+    /// <summary>Sends what was gathered to the graphics card: once a frame, before the pass draws from it.</summary>
+    public void Upload()
+    {
+        if (Count == 0)
+        {
+            return;
+        }
+
+        if (Count > _capacity)
+        {
+            if (_vbo != 0)
+            {
+                Rlgl.UnloadVertexBuffer(_vbo);
+            }
+
+            _capacity = Math.Max(Count, _capacity * 2);
+            _vbo = Rlgl.LoadVertexBuffer(null, _capacity * GpuMesh.InstanceStride, true);
+        }
+
+        fixed (float* p = _data)
+        {
+            Rlgl.UpdateVertexBuffer(_vbo, p, Count * GpuMesh.InstanceStride, 0);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_vbo != 0)
+        {
+            Rlgl.UnloadVertexBuffer(_vbo);
+            _vbo = 0;
+        }
+    }
+}
