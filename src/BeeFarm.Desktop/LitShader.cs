@@ -12,7 +12,9 @@ internal sealed unsafe class LitShader : IDisposable
 {
     // The light is worked out per vertex: our models are flat-shaded low-poly shapes whose faces carry one normal
     // each, so this gives the same colours as per pixel at a fraction of the cost on a software renderer (where every
-    // pixel of the ground is paid for). The haze depends on distance and stays per pixel.
+    // pixel of the ground is paid for). The haze too: it starts a third of the way to the far plane, beyond all the
+    // camera sees of the field, and out there it is a slow gradient that the meadow's cells follow closely, while the
+    // pixel stage is left with nothing to work out.
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -25,12 +27,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform int unlit;
+        uniform vec3 eye;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 fragColor;
-        out vec3 fragWorld;
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
             vec4 c = vertexColor * instanceColor;
             if (unlit == 0)
             {
@@ -46,7 +49,9 @@ internal sealed unsafe class LitShader : IDisposable
                 float sky = 0.85 + 0.15 * n.y;
                 c.rgb *= ambient * (0.8 * sky) + lightColor * (0.62 * sun);
             }
-            fragColor = c;
+            float d = length(world.xyz - eye);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragColor = vec4(mix(c.rgb, fogColor, f * f), c.a);
             gl_Position = viewProj * world;
         }
         """;
@@ -54,16 +59,10 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec4 fragColor;
-        in vec3 fragWorld;
-        uniform vec3 eye;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float d = length(fragWorld - eye);
-            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(fragColor.rgb, fogColor, f * f), fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
