@@ -16,7 +16,8 @@ namespace BeeFarm.RenderBench;
 
 /// <summary>
 /// Frame rates of the window's renderer under a real (or virtual) screen, in one run:
-/// <c>bench</c> draws N cubes with a plain library loop (one draw per cube) and then with our renderer, then the farm;
+/// <c>bench</c> draws N cubes with a plain library loop (one draw per cube), with the library's own instancing and then
+/// with our renderer, then the farm;
 /// <c>ratio</c> sets the finished farm against the bare library's empty frame and ground plane;
 /// <c>showcase FILE</c>, <c>farm FILE</c> and <c>finished FILE</c> save a screenshot of the showcase scene, a first game's
 /// farm or the ratio bench's finished farm; <c>flowers FILE</c> one
@@ -94,6 +95,8 @@ internal static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window 1280x720, msaa {(msaa ? "4x" : "off")}, {count} cubes, {seconds} s per run"));
         double plain = Measure(seconds, PlainLoop(count));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"plain loop (one draw per cube): {plain:0.0} fps"));
+        double instanced = Measure(seconds, InstancedLoop(count));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"raw instanced (one draw per colour, the simplest instancing shader): {instanced:0.0} fps"));
 
         using (Scene cubes = NewScene(new CubeField(count)))
         using (var renderer = new SceneRenderer(Console.Error.WriteLine))
@@ -101,7 +104,7 @@ internal static class Program
             double ours = Measure(seconds, () => Frame(cubes, renderer));
             RenderStats s = renderer.LastStats;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer (scene frame + draw): {ours:0.0} fps, {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio ours / plain: {ours / plain:0.00}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio ours / plain: {ours / plain:0.00}, ours / raw instanced: {ours / instanced:0.00}"));
         }
 
         using (Scene showcase = NewScene(new Showcase()))
@@ -312,6 +315,85 @@ internal static class Program
 
         RenderStats s = renderer.LastStats;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
+    }
+
+    // The same cubes drawn by the library's own instancing: one draw per colour with an unlit shader that only places
+    // each copy, the least any instanced renderer can do.
+    private static Action InstancedLoop(int count)
+    {
+        const string vertex = """
+            #version 330
+            in vec3 vertexPosition;
+            in mat4 instanceTransform;
+            uniform mat4 mvp;
+            uniform vec4 colDiffuse;
+            out vec4 fragColor;
+            void main()
+            {
+                fragColor = colDiffuse;
+                gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            }
+            """;
+        const string fragment = """
+            #version 330
+            in vec4 fragColor;
+            out vec4 finalColor;
+            void main()
+            {
+                finalColor = fragColor;
+            }
+            """;
+        Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        Shader shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        unsafe
+        {
+            // The library sends the instances' matrices to the attribute at the model matrix's location.
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+
+        int colours = CubeField.Palette.Length;
+        var groups = new Matrix4x4[colours][];
+        var materials = new Raylib_cs.Material[colours];
+        var flip = Matrix4x4.CreateScale(1f, 1f, -1f);
+        for (int k = 0; k < colours; k++)
+        {
+            groups[k] = new Matrix4x4[(count + colours - 1 - k) / colours];
+            materials[k] = Raylib.LoadMaterialDefault();
+            materials[k].Shader = shader;
+            BeeFarm.Engine.Rendering.Color c = CubeField.Palette[k];
+            unsafe
+            {
+                materials[k].Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            (Matrix4x4 world, _) = CubeField.Cube(i, count);
+            groups[i % colours][i / colours] = Matrix4x4.Transpose(flip * world * flip);
+        }
+
+        var camera = new Camera3D
+        {
+            Position = RenderView.ToGl(CubeField.CameraPosition),
+            Target = RenderView.ToGl(CubeField.CameraPosition + Vector3.Transform(Vector3.UnitZ, CubeField.CameraRotation)),
+            Up = RenderView.ToGl(Vector3.Transform(Axes.Up, CubeField.CameraRotation)),
+            FovY = 45f,
+            Projection = CameraProjection.Perspective,
+        };
+        return () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(158, 209, 242, 255));
+            Raylib.BeginMode3D(camera);
+            for (int k = 0; k < colours; k++)
+            {
+                Raylib.DrawMeshInstanced(cube, materials[k], groups[k], groups[k].Length);
+            }
+
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        };
     }
 
     private static void Shot(ISceneDefinition definition, string path, int frames, Action<Scene>? prepare = null)
