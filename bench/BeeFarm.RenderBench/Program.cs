@@ -62,7 +62,7 @@ internal static class Program
                     break;
                 case "finished" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
-                    FinishedShot(args[1]);
+                    FinishedShot(args[1], IntOption(args, "--frames", 3));
                     break;
                 case "showcase" or "farm" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
@@ -296,16 +296,16 @@ internal static class Program
     }
 
     // The ratio bench's finished farm, drawn a few frames and saved.
-    private static void FinishedShot(string path)
+    private static void FinishedShot(string path, int frames)
     {
         using HeadlessHost host = FullFarmBenchmarks.MidGameFarm(1);
         using var renderer = new SceneRenderer(Console.Error.WriteLine);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < frames; i++)
         {
             host.Step();
             Raylib.BeginDrawing();
             renderer.Draw(host.Scene);
-            if (i == 2)
+            if (i == frames - 1)
             {
                 Screenshot.Capture(path);
             }
