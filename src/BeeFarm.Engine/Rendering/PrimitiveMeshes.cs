@@ -8,7 +8,7 @@ namespace BeeFarm.Engine.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    public const int Segments = 16;
+    public const int Segments = 10;
 
     private static readonly Lazy<MeshData>[] _meshes = Build();
 
@@ -57,9 +57,9 @@ public static class PrimitiveMeshes
         return b.ToMeshData("Cube");
     }
 
-    private static MeshData Sphere() => Capsuleish("Sphere", 0.5f, 0f, 12);
+    private static MeshData Sphere() => Capsuleish("Sphere", 0.5f, 0f, 8);
 
-    private static MeshData Capsule() => Capsuleish("Capsule", 0.25f, 0.25f, 12);
+    private static MeshData Capsule() => Capsuleish("Capsule", 0.25f, 0.25f, 8);
 
     // A sphere of the given radius cut at its equator, the halves moved apart by ±halfGap along y.
     private static MeshData Capsuleish(string name, float radius, float halfGap, int rings)
