@@ -29,4 +29,7 @@ public enum PrimitiveMesh
 
     /// <summary>1 × 1 in the x-y plane, facing −z (towards a camera that looks along +z).</summary>
     Quad,
+
+    /// <summary>Diameter 1 with few sides: for parts a few pixels across on screen (eyes, petals, wings, leaves).</summary>
+    LowSphere,
 }

@@ -10,6 +10,9 @@ public static class PrimitiveMeshes
 {
     public const int Segments = 10;
 
+    // Every vertex and triangle is paid for on a software renderer, and the farm's small parts are a few pixels across.
+    private const int LowSegments = 6;
+
     private static readonly Lazy<MeshData>[] _meshes = Build();
 
     public static MeshData Get(PrimitiveMesh primitive)
@@ -34,6 +37,7 @@ public static class PrimitiveMeshes
         list[(int)PrimitiveMesh.Plane] = new(Plane);
         list[(int)PrimitiveMesh.Torus] = new(Torus);
         list[(int)PrimitiveMesh.Quad] = new(Quad);
+        list[(int)PrimitiveMesh.LowSphere] = new(LowSphere);
         return list;
     }
 
@@ -57,12 +61,14 @@ public static class PrimitiveMeshes
         return b.ToMeshData("Cube");
     }
 
-    private static MeshData Sphere() => Capsuleish("Sphere", 0.5f, 0f, 8);
+    private static MeshData Sphere() => Capsuleish("Sphere", 0.5f, 0f, 8, Segments);
 
-    private static MeshData Capsule() => Capsuleish("Capsule", 0.25f, 0.25f, 8);
+    private static MeshData LowSphere() => Capsuleish("LowSphere", 0.5f, 0f, 4, LowSegments);
+
+    private static MeshData Capsule() => Capsuleish("Capsule", 0.25f, 0.25f, 8, Segments);
 
     // A sphere of the given radius cut at its equator, the halves moved apart by ±halfGap along y.
-    private static MeshData Capsuleish(string name, float radius, float halfGap, int rings)
+    private static MeshData Capsuleish(string name, float radius, float halfGap, int rings, int segments)
     {
         var b = new MeshBuilder();
         var rows = new List<int>();
@@ -71,37 +77,37 @@ public static class PrimitiveMeshes
         {
             float theta = MathF.PI * ring / rings;
             float lift = ring <= half ? halfGap : -halfGap;
-            AddRing(b, rows, theta, radius, lift);
+            AddRing(b, rows, theta, radius, lift, segments);
             if (halfGap > 0f && ring == half)
             {
                 // The same equator again, lowered: the straight middle of the capsule.
-                AddRing(b, rows, theta, radius, -halfGap);
+                AddRing(b, rows, theta, radius, -halfGap, segments);
             }
         }
 
-        StitchRows(b, rows);
+        StitchRows(b, rows, segments);
         return b.ToMeshData(name);
     }
 
-    private static void AddRing(MeshBuilder b, List<int> rows, float theta, float radius, float lift)
+    private static void AddRing(MeshBuilder b, List<int> rows, float theta, float radius, float lift, int segments)
     {
         rows.Add(b.VertexCount);
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float phi = 2f * MathF.PI * s / Segments;
+            float phi = 2f * MathF.PI * s / segments;
             var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
             b.AddVertex((n * radius) + new Vector3(0f, lift, 0f), n);
         }
     }
 
-    // Joins consecutive rings of Segments + 1 vertices with quads (triangles at the poles, where a ring is one point).
-    private static void StitchRows(MeshBuilder b, List<int> rows)
+    // Joins consecutive rings of segments + 1 vertices with quads (triangles at the poles, where a ring is one point).
+    private static void StitchRows(MeshBuilder b, List<int> rows, int segments)
     {
         for (int r = 0; r + 1 < rows.Count; r++)
         {
             int top = rows[r];
             int bottom = rows[r + 1];
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 QuadFace(b, top + s, top + s + 1, bottom + s + 1, bottom + s);
             }

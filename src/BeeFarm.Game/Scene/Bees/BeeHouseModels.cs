@@ -159,7 +159,7 @@ public static class BeeHouseModels
             float x = -0.7f + (i * 0.35f);
             float drop = 0.08f + (0.07f * (i % 3));
             Box(b, new Vector3(x, WallTop + 0.03f - (drop * 0.5f), eave), new Vector3(0.16f, drop + 0.06f, 0.1f), _honey);
-            b.AddPrimitive(PrimitiveMesh.Sphere, Matrix4x4.CreateScale(0.13f) * Matrix4x4.CreateTranslation(x, WallTop - drop, eave), _honey);
+            b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.13f) * Matrix4x4.CreateTranslation(x, WallTop - drop, eave), _honey);
         }
 
         // A golden knob on the ridge.

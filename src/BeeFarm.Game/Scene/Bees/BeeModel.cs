@@ -45,7 +45,7 @@ public static class BeeModel
         mesh.Transform.LocalPosition = new Vector3(0.22f * side, 0.02f, 0.05f);
         mesh.Transform.LocalScale = new Vector3(0.44f, 0.04f, 0.26f);
         MeshRenderer r = mesh.AddComponent<MeshRenderer>();
-        r.Mesh = PrimitiveMesh.Sphere;
+        r.Mesh = PrimitiveMesh.LowSphere;
         r.Material = material;
     }
 
@@ -63,8 +63,8 @@ public static class BeeModel
 
         b.AddPrimitive(PrimitiveMesh.Cone, Matrix4x4.CreateScale(0.08f, 0.14f, 0.08f) * Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.42f), _black);
         b.AddPrimitive(PrimitiveMesh.Sphere, Matrix4x4.CreateScale(0.3f) * Matrix4x4.CreateTranslation(0f, 0.02f, -0.2f), _black);
-        b.AddPrimitive(PrimitiveMesh.Sphere, Matrix4x4.CreateScale(0.09f) * Matrix4x4.CreateTranslation(-0.08f, 0.06f, -0.33f), _eye);
-        b.AddPrimitive(PrimitiveMesh.Sphere, Matrix4x4.CreateScale(0.09f) * Matrix4x4.CreateTranslation(0.08f, 0.06f, -0.33f), _eye);
+        b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.09f) * Matrix4x4.CreateTranslation(-0.08f, 0.06f, -0.33f), _eye);
+        b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.09f) * Matrix4x4.CreateTranslation(0.08f, 0.06f, -0.33f), _eye);
         b.AddPrimitive(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(0.015f, 0.16f, 0.015f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(-0.06f, 0.2f, -0.3f), _black);
         b.AddPrimitive(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(0.015f, 0.16f, 0.015f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(0.06f, 0.2f, -0.3f), _black);
         return b.ToMeshData("Bee");

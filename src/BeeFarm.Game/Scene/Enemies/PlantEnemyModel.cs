@@ -37,7 +37,7 @@ public static class PlantEnemyModel
         {
             float a = i * MathF.Tau / 5f;
             Quaternion r = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
-            Mesh(scene, "Leaf", root, PrimitiveMesh.Sphere, new Vector3(MathF.Sin(a) * 0.45f, 0.08f, MathF.Cos(a) * 0.45f), r, new Vector3(0.35f, 0.08f, 0.75f), leaf);
+            Mesh(scene, "Leaf", root, PrimitiveMesh.LowSphere, new Vector3(MathF.Sin(a) * 0.45f, 0.08f, MathF.Cos(a) * 0.45f), r, new Vector3(0.35f, 0.08f, 0.75f), leaf);
         }
 
         Transform turn = Pivot(scene, Turn, root, Vector3.Zero);
@@ -58,8 +58,8 @@ public static class PlantEnemyModel
         }
 
         var eye = new Material("EnemyEye", _eye);
-        Mesh(scene, "EyeL", tip, PrimitiveMesh.Sphere, new Vector3(-0.16f, 0.5f, 0.3f), Quaternion.Identity, new Vector3(0.13f), eye);
-        Mesh(scene, "EyeR", tip, PrimitiveMesh.Sphere, new Vector3(0.16f, 0.5f, 0.3f), Quaternion.Identity, new Vector3(0.13f), eye);
+        Mesh(scene, "EyeL", tip, PrimitiveMesh.LowSphere, new Vector3(-0.16f, 0.5f, 0.3f), Quaternion.Identity, new Vector3(0.13f), eye);
+        Mesh(scene, "EyeR", tip, PrimitiveMesh.LowSphere, new Vector3(0.16f, 0.5f, 0.3f), Quaternion.Identity, new Vector3(0.13f), eye);
         Mesh(scene, "Crest", tip, PrimitiveMesh.Cone, new Vector3(0f, 0.7f, -0.05f), Quaternion.Identity, new Vector3(0.14f, 0.22f, 0.14f), thorn);
         return (turn, new[] { s0, s1, s2, tip });
     }

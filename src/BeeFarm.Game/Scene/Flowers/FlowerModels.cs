@@ -34,8 +34,8 @@ public static class FlowerModels
     {
         var b = new MeshBuilder();
         b.AddPrimitive(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(0.08f, StemHeight, 0.08f) * Matrix4x4.CreateTranslation(0f, StemHeight * 0.5f, 0f), _stem);
-        b.AddPrimitive(PrimitiveMesh.Sphere, Matrix4x4.CreateScale(0.34f, 0.05f, 0.14f) * Matrix4x4.CreateRotationZ(0.45f) * Matrix4x4.CreateTranslation(0.16f, 0.32f, 0f), _leaf);
-        b.AddPrimitive(PrimitiveMesh.Sphere, Matrix4x4.CreateScale(0.3f, 0.05f, 0.13f) * Matrix4x4.CreateRotationZ(-0.45f) * Matrix4x4.CreateTranslation(-0.14f, 0.5f, 0.02f), _leaf);
+        b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.34f, 0.05f, 0.14f) * Matrix4x4.CreateRotationZ(0.45f) * Matrix4x4.CreateTranslation(0.16f, 0.32f, 0f), _leaf);
+        b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.3f, 0.05f, 0.13f) * Matrix4x4.CreateRotationZ(-0.45f) * Matrix4x4.CreateTranslation(-0.14f, 0.5f, 0.02f), _leaf);
         return b.ToMeshData("FlowerStem");
     }
 
@@ -49,7 +49,7 @@ public static class FlowerModels
                 * Matrix4x4.CreateRotationZ(0.2f)
                 * Matrix4x4.CreateTranslation(0.19f, 0.04f, 0f)
                 * Matrix4x4.CreateRotationY(a);
-            b.AddPrimitive(PrimitiveMesh.Sphere, petal, Color.White);
+            b.AddPrimitive(PrimitiveMesh.LowSphere, petal, Color.White);
         }
 
         b.BeginSubMesh();

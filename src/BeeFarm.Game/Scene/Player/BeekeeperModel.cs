@@ -57,11 +57,11 @@ public static class BeekeeperModel
         Transform head = Pivot(scene, Head, torso, new Vector3(0f, 0.74f, 0f));
         Mesh(scene, "Face", head, PrimitiveMesh.Sphere, new Vector3(0f, 0.24f, 0f), new Vector3(0.54f), new Material("Skin", _skin));
         var eye = new Material("Eye", _eye);
-        Mesh(scene, "EyeL", head, PrimitiveMesh.Sphere, new Vector3(-0.1f, 0.28f, 0.235f), new Vector3(0.075f, 0.1f, 0.05f), eye);
-        Mesh(scene, "EyeR", head, PrimitiveMesh.Sphere, new Vector3(0.1f, 0.28f, 0.235f), new Vector3(0.075f, 0.1f, 0.05f), eye);
+        Mesh(scene, "EyeL", head, PrimitiveMesh.LowSphere, new Vector3(-0.1f, 0.28f, 0.235f), new Vector3(0.075f, 0.1f, 0.05f), eye);
+        Mesh(scene, "EyeR", head, PrimitiveMesh.LowSphere, new Vector3(0.1f, 0.28f, 0.235f), new Vector3(0.075f, 0.1f, 0.05f), eye);
         var cheek = new Material("Cheek", _cheek);
-        Mesh(scene, "CheekL", head, PrimitiveMesh.Sphere, new Vector3(-0.17f, 0.19f, 0.2f), new Vector3(0.09f, 0.055f, 0.04f), cheek);
-        Mesh(scene, "CheekR", head, PrimitiveMesh.Sphere, new Vector3(0.17f, 0.19f, 0.2f), new Vector3(0.09f, 0.055f, 0.04f), cheek);
+        Mesh(scene, "CheekL", head, PrimitiveMesh.LowSphere, new Vector3(-0.17f, 0.19f, 0.2f), new Vector3(0.09f, 0.055f, 0.04f), cheek);
+        Mesh(scene, "CheekR", head, PrimitiveMesh.LowSphere, new Vector3(0.17f, 0.19f, 0.2f), new Vector3(0.09f, 0.055f, 0.04f), cheek);
         var straw = new Material("Straw", _straw);
         Mesh(scene, "HatBrim", head, PrimitiveMesh.Cylinder, new Vector3(0f, 0.47f, 0f), new Vector3(0.74f, 0.035f, 0.74f), straw);
         Mesh(scene, "HatCrown", head, PrimitiveMesh.Cylinder, new Vector3(0f, 0.58f, 0f), new Vector3(0.44f, 0.22f, 0.44f), straw);
