@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BeeFarm.Engine.Diagnostics;
+using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Scenes;
 using Raylib_cs;
@@ -22,11 +23,13 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(options);
         // Hidden until its first frame is drawn, so it never shows an empty window while the renderer starts.
         OpenWindow(options.Width, options.Height, options.Antialiasing, vsync: true, hidden: true);
+        StartupTrace.Mark("window open");
         try
         {
             int targetFps = scene.Time.TargetFrameRate;
             Raylib.SetTargetFPS(targetFps);
             using var renderer = new SceneRenderer(scene.Log.Warning);
+            StartupTrace.Mark("renderer made");
             using var pulse = new HapticPulse(scene);
             var input = new OsInput();
             var capture = new WindowScreenCapture(options.DataDir, scene.Log);
@@ -89,6 +92,10 @@ public static class DesktopHost
                 }
 
                 scene.RunFrame(dt);
+                if (frames == 0)
+                {
+                    StartupTrace.Mark("first frame run");
+                }
                 (scene.GetService<ISounds>() as DesktopSounds)?.Update();
                 frames++;
                 bool last = options.FrameLimit is int limit && frames >= limit;
@@ -97,6 +104,7 @@ public static class DesktopHost
                 renderer.Draw(scene);
                 if (frames == 1)
                 {
+                    StartupTrace.Mark("first frame drawn");
                     Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 }
 
@@ -115,6 +123,11 @@ public static class DesktopHost
                 }
 
                 Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    StartupTrace.Mark("first frame presented");
+                }
+
                 if (last)
                 {
                     break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Rendering;
 using Raylib_cs;
 
@@ -99,6 +100,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                 Rasterise((SpriteShape)i, p, width, (i % Columns) * Cell, (i / Columns) * Cell, job % Cell);
             }
         });
+        StartupTrace.Mark("sprite atlas rasterised");
         return pixels;
     }
 

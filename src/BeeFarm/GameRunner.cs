@@ -23,6 +23,7 @@ public static class GameRunner
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        StartupTrace.Mark("main");
         RunOptions options;
         try
         {
@@ -48,7 +49,12 @@ public static class GameRunner
         Task<SoundBank>? soundBank = null;
         if (!options.Headless)
         {
-            soundBank = Task.Run(FarmSoundBank.Create);
+            soundBank = Task.Run(() =>
+            {
+                SoundBank bank = FarmSoundBank.Create();
+                StartupTrace.Mark("sound bank made");
+                return bank;
+            });
             DesktopHost.Prepare();
         }
 
@@ -59,7 +65,9 @@ public static class GameRunner
             // Everything the user named is checked before the farm runs, so a mistake costs no waiting, and a
             // refused run leaves nothing behind: the data folder is made only once every check has passed.
             InputScript? script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
+            StartupTrace.Mark("options");
             FarmConfig config = FarmConfig.Load(FarmConfig.DefaultPath);
+            StartupTrace.Mark("farm.json read");
             CheckOutputFile(options.DumpStateFile, "--dump-state", options.DataDir);
             CheckOutputFile(options.ScreenshotFile, "--screenshot", options.DataDir);
             if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
@@ -73,6 +81,7 @@ public static class GameRunner
             store = new FileKeyValueStore(options.DataDir, log);
             Fennick.Configure(options.DataDir, log);
             var farm = new FarmScene(config) { Autoplay = options.Autoplay };
+            StartupTrace.Mark("data folder, log and store ready");
             if (options.Headless)
             {
                 RunHeadless(options, farm, store, log, script, stdout);
@@ -141,7 +150,9 @@ public static class GameRunner
                 scene.AddService<ISounds>(sounds);
             },
         });
+        StartupTrace.Mark("farm built");
         host.Step(options.FrameLimit(DefaultHeadlessSeconds) ?? 1);
+        StartupTrace.Mark("frames run");
         host.Quit();
         log.Info(SoundSummary(sounds));
         WriteSnapshot(options, host.Scene);
@@ -158,6 +169,7 @@ public static class GameRunner
         using var sounds = new DesktopSounds(soundBank, log);
         scene.AddService<ISounds>(sounds);
         scene.Load(farm);
+        StartupTrace.Mark("farm built");
         DesktopHost.Run(scene, new DesktopOptions
         {
             Width = options.Width,
