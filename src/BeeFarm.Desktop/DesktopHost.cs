@@ -163,8 +163,12 @@ public static class DesktopHost
         return false;
     }
 
-    /// <summary>Starts, on other threads, the start-up work that needs no window (the sprite atlas's pixels).</summary>
-    public static void Prepare() => SpriteAtlas.Prepare();
+    /// <summary>Starts, on other threads, the start-up work that needs no window (the sprite and font atlases' pixels).</summary>
+    public static void Prepare()
+    {
+        SpriteAtlas.Prepare();
+        FontAtlas.Prepare(FontAtlas.DefaultPath);
+    }
 
     private static void Init(int width, int height, bool antialiasing, bool vsync, bool hidden)
     {
