@@ -20,16 +20,56 @@ public static class DesktopHost
     public static void Run(Scene scene, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        Run(Task.FromResult(scene), options);
+    }
+
+    /// <summary>
+    /// Runs until the window is closed or the frame limit is reached, opening the window and making the renderer while
+    /// <paramref name="starting"/> (the scene's making and loading, on another thread) finishes: the first frame waits
+    /// for it, and its failure is thrown from here once the window is closed. The renderer's problems are logged then.
+    /// </summary>
+    public static void Run(Task<Scene> starting, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(starting);
         ArgumentNullException.ThrowIfNull(options);
-        // Hidden until its first frame is drawn, so it never shows an empty window while the renderer starts.
-        OpenWindow(options.Width, options.Height, options.Antialiasing, vsync: true, hidden: true);
+        try
+        {
+            // Hidden until its first frame is drawn, so it never shows an empty window while the renderer starts.
+            OpenWindow(options.Width, options.Height, options.Antialiasing, vsync: true, hidden: true);
+        }
+        catch
+        {
+            // Never left running on its own; when the window cannot open, its error is the one reported.
+            WaitQuietly(starting);
+            throw;
+        }
+
         StartupTrace.Mark("window open");
         try
         {
+            var warnings = new List<string>();
+            SceneRenderer renderer;
+            try
+            {
+                renderer = new SceneRenderer(warnings.Add);
+                StartupTrace.Mark("renderer made");
+            }
+            finally
+            {
+                WaitQuietly(starting);
+            }
+
+            using var rendererInUse = renderer;
+            Scene scene = starting.GetAwaiter().GetResult();
+            StartupTrace.Mark("scene ready");
+            scene.MakeCurrent();
+            foreach (string warning in warnings)
+            {
+                scene.Log.Warning(warning);
+            }
+
             int targetFps = scene.Time.TargetFrameRate;
             Raylib.SetTargetFPS(targetFps);
-            using var renderer = new SceneRenderer(scene.Log.Warning);
-            StartupTrace.Mark("renderer made");
             using var pulse = new HapticPulse(scene);
             var input = new OsInput();
             var capture = new WindowScreenCapture(options.DataDir, scene.Log);
@@ -161,6 +201,18 @@ public static class DesktopHost
         }
 
         return false;
+    }
+
+    private static void WaitQuietly(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Its own failure is the caller's to report, once the window's has been.
+        }
     }
 
     /// <summary>Starts, on other threads, the start-up work that needs no window (the sprite and font atlases' pixels).</summary>

@@ -58,37 +58,28 @@ public static class GameRunner
             DesktopHost.Prepare();
         }
 
-        Log? log = null;
-        FileKeyValueStore? store = null;
+        var opened = new Opened();
         try
         {
             // Everything the user named is checked before the farm runs, so a mistake costs no waiting, and a
             // refused run leaves nothing behind: the data folder is made only once every check has passed.
             InputScript? script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
             StartupTrace.Mark("options");
-            FarmConfig config = FarmConfig.Load(FarmConfig.DefaultPath);
-            StartupTrace.Mark("farm.json read");
             CheckOutputFile(options.DumpStateFile, "--dump-state", options.DataDir);
             CheckOutputFile(options.ScreenshotFile, "--screenshot", options.DataDir);
-            if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
-            {
-                return Fail(stderr, noDisplay);
-            }
-
-            PrepareWritableFolder(options.DataDir, "--data-dir");
-
-            log = new Log(options.DataDir, stderr);
-            store = new FileKeyValueStore(options.DataDir, log);
-            Fennick.Configure(options.DataDir, log);
-            var farm = new FarmScene(config) { Autoplay = options.Autoplay };
-            StartupTrace.Mark("data folder, log and store ready");
             if (options.Headless)
             {
-                RunHeadless(options, farm, store, log, script, stdout);
+                FarmScene farm = StartFarm(options, opened, stderr);
+                RunHeadless(options, farm, opened.Store!, opened.Log!, script, stdout);
             }
             else
             {
-                RunWindow(options, farm, store, log, script, soundBank!);
+                if (DisplayCheck.Problem() is string noDisplay)
+                {
+                    return Fail(stderr, noDisplay);
+                }
+
+                RunWindow(options, opened, stderr, script, soundBank!);
             }
 
             return 0;
@@ -115,8 +106,8 @@ public static class GameRunner
         }
         catch (Exception e)
         {
-            log?.Error("The game stopped on an unexpected error: " + e);
-            if (log is null)
+            opened.Log?.Error("The game stopped on an unexpected error: " + e);
+            if (opened.Log is null)
             {
                 stderr.WriteLine("bee-farm: unexpected error: " + e);
             }
@@ -126,8 +117,8 @@ public static class GameRunner
         finally
         {
             Fennick.Configure(null, null);
-            store?.Dispose();
-            log?.Dispose();
+            opened.Store?.Dispose();
+            opened.Log?.Dispose();
         }
     }
 
@@ -162,26 +153,55 @@ public static class GameRunner
             $"frames: {t.Count}, frame cost mean {t.Mean:0.000} ms, p99 {t.Percentile(99):0.000} ms, max {t.Max:0.000} ms"));
     }
 
-    private static void RunWindow(RunOptions options, FarmScene farm, IKeyValueStore store, Log log, InputScript? script, Task<SoundBank> soundBank)
+    // The last of the checks (farm.json), then the data folder, the log and the store, and the farm to build.
+    private static FarmScene StartFarm(RunOptions options, Opened opened, TextWriter stderr)
     {
-        using var scene = new Scene(store, log, options.Seed, new Screen(options.Width, options.Height));
-        AddPlatformServices(scene, log);
-        using var sounds = new DesktopSounds(soundBank, log);
-        scene.AddService<ISounds>(sounds);
-        scene.Load(farm);
-        StartupTrace.Mark("farm built");
-        DesktopHost.Run(scene, new DesktopOptions
+        FarmConfig config = FarmConfig.Load(FarmConfig.DefaultPath);
+        StartupTrace.Mark("farm.json read");
+        PrepareWritableFolder(options.DataDir, "--data-dir");
+        opened.Log = new Log(options.DataDir, stderr);
+        opened.Store = new FileKeyValueStore(options.DataDir, opened.Log);
+        Fennick.Configure(options.DataDir, opened.Log);
+        StartupTrace.Mark("data folder, log and store ready");
+        return new FarmScene(config) { Autoplay = options.Autoplay };
+    }
+
+    private static void RunWindow(RunOptions options, Opened opened, TextWriter stderr, InputScript? script, Task<SoundBank> soundBank)
+    {
+        Scene? scene = null;
+        DesktopSounds? sounds = null;
+        try
         {
-            Width = options.Width,
-            Height = options.Height,
-            FrameLimit = options.FrameLimit(DefaultHeadlessSeconds),
-            ScreenshotFile = options.ScreenshotFile,
-            DataDir = options.DataDir,
-            InputScript = script,
-            DeveloperOverlay = options.DeveloperOverlay,
-        });
-        scene.Quit();
-        WriteSnapshot(options, scene);
+            // The farm is read and built on another thread while the window opens and its renderer starts on this one.
+            Task<Scene> starting = Task.Run(() =>
+            {
+                FarmScene farm = StartFarm(options, opened, stderr);
+                scene = new Scene(opened.Store!, opened.Log!, options.Seed, new Screen(options.Width, options.Height));
+                AddPlatformServices(scene, opened.Log!);
+                sounds = new DesktopSounds(soundBank, opened.Log!);
+                scene.AddService<ISounds>(sounds);
+                scene.Load(farm);
+                StartupTrace.Mark("farm built");
+                return scene;
+            });
+            DesktopHost.Run(starting, new DesktopOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                FrameLimit = options.FrameLimit(DefaultHeadlessSeconds),
+                ScreenshotFile = options.ScreenshotFile,
+                DataDir = options.DataDir,
+                InputScript = script,
+                DeveloperOverlay = options.DeveloperOverlay,
+            });
+            scene!.Quit();
+            WriteSnapshot(options, scene);
+        }
+        finally
+        {
+            sounds?.Dispose();
+            scene?.Dispose();
+        }
     }
 
     // Before the farm is built: the screen applies the saved vibration switch while it is created.
@@ -313,6 +333,14 @@ public static class GameRunner
         }
 
         PrepareWritableFolder(folder, option);
+    }
+
+    /// <summary>What a run opened before its farm, for the run's end to close (made on the farm's thread in the window).</summary>
+    private sealed class Opened
+    {
+        public Log? Log { get; set; }
+
+        public FileKeyValueStore? Store { get; set; }
     }
 
     private static int Fail(TextWriter stderr, string message)
