@@ -36,15 +36,20 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
     /// for it): until then effects are not heard and loop volumes are remembered for when the loops arrive.
     /// </summary>
     public DesktopSounds(Task<SoundBank> bank, Log log)
+        : this(bank, log, OpenDevice())
+    {
+    }
+
+    /// <summary>
+    /// Takes the device <see cref="OpenDevice"/> opened (or found missing: <paramref name="deviceOpen"/> false) and the
+    /// sounds once the bank is made.
+    /// </summary>
+    public DesktopSounds(Task<SoundBank> bank, Log log, bool deviceOpen)
     {
         ArgumentNullException.ThrowIfNull(bank);
+        ArgumentNullException.ThrowIfNull(log);
         _log = log;
-
-        // A missing device is expected on servers: the library's own warning stays quiet, our info line says it.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        AlsaQuiet.While(Raylib.InitAudioDevice);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady())
+        if (!deviceOpen)
         {
             _log.Info(NoDeviceMessage);
             return;
@@ -57,6 +62,28 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
 
     /// <summary>True when an audio device is open.</summary>
     public bool IsOpen => _open;
+
+    /// <summary>
+    /// Opens the audio device, which can take a while with a sound server: the game opens it beside its other start-up
+    /// work, and gives the answer to the sounds once they are made. Returns whether a device is open.
+    /// </summary>
+    public static bool OpenDevice()
+    {
+        // A missing device is expected on servers: the library's own warning stays quiet, our info line says it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        AlsaQuiet.While(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>Closes a device <see cref="OpenDevice"/> opened when no sounds came to take it (the farm failed to start).</summary>
+    public static void CloseDevice()
+    {
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
 
     /// <summary>True while the sound bank is still being made.</summary>
     public bool IsLoading => _pendingBank is not null;

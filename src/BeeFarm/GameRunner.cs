@@ -24,6 +24,9 @@ public static class GameRunner
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         StartupTrace.Mark("main");
+        // farm.json is read on another thread from the start; its problems are still reported in their turn, after
+        // the command line's, and before anything is made.
+        Task<FarmConfig> config = Task.Run(() => FarmConfig.Load(FarmConfig.DefaultPath));
         RunOptions options;
         try
         {
@@ -69,7 +72,7 @@ public static class GameRunner
             CheckOutputFile(options.ScreenshotFile, "--screenshot", options.DataDir);
             if (options.Headless)
             {
-                FarmScene farm = StartFarm(options, opened, stderr);
+                FarmScene farm = StartFarm(options, config, opened, stderr);
                 RunHeadless(options, farm, opened.Store!, opened.Log!, script, stdout);
             }
             else
@@ -79,7 +82,7 @@ public static class GameRunner
                     return Fail(stderr, noDisplay);
                 }
 
-                RunWindow(options, opened, stderr, script, soundBank!);
+                RunWindow(options, config, opened, stderr, script, soundBank!);
             }
 
             return 0;
@@ -154,9 +157,9 @@ public static class GameRunner
     }
 
     // The last of the checks (farm.json), then the data folder, the log and the store, and the farm to build.
-    private static FarmScene StartFarm(RunOptions options, Opened opened, TextWriter stderr)
+    private static FarmScene StartFarm(RunOptions options, Task<FarmConfig> reading, Opened opened, TextWriter stderr)
     {
-        FarmConfig config = FarmConfig.Load(FarmConfig.DefaultPath);
+        FarmConfig config = reading.GetAwaiter().GetResult();
         StartupTrace.Mark("farm.json read");
         PrepareWritableFolder(options.DataDir, "--data-dir");
         opened.Log = new Log(options.DataDir, stderr);
@@ -166,24 +169,39 @@ public static class GameRunner
         return new FarmScene(config) { Autoplay = options.Autoplay };
     }
 
-    private static void RunWindow(RunOptions options, Opened opened, TextWriter stderr, InputScript? script, Task<SoundBank> soundBank)
+    private static void RunWindow(RunOptions options, Task<FarmConfig> config, Opened opened, TextWriter stderr, InputScript? script, Task<SoundBank> soundBank)
     {
         Scene? scene = null;
         DesktopSounds? sounds = null;
+        var device = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         try
         {
-            // The farm is read and built on another thread while the window opens and its renderer starts on this one.
+            // The farm is read and built on another thread while this one opens the audio device, then the window,
+            // and starts the renderer.
             Task<Scene> starting = Task.Run(() =>
             {
-                FarmScene farm = StartFarm(options, opened, stderr);
+                FarmScene farm = StartFarm(options, config, opened, stderr);
                 scene = new Scene(opened.Store!, opened.Log!, options.Seed, new Screen(options.Width, options.Height));
                 AddPlatformServices(scene, opened.Log!);
-                sounds = new DesktopSounds(soundBank, opened.Log!);
+                sounds = new DesktopSounds(soundBank, opened.Log!, device.Task.GetAwaiter().GetResult());
                 scene.AddService<ISounds>(sounds);
                 scene.Load(farm);
                 StartupTrace.Mark("farm built");
                 return scene;
             });
+            try
+            {
+                device.SetResult(DesktopSounds.OpenDevice());
+                StartupTrace.Mark("audio device open");
+            }
+            catch (Exception e)
+            {
+                // The farm's thread is told, and finishes, before this run ends.
+                device.SetException(e);
+                ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+                throw;
+            }
+
             DesktopHost.Run(starting, new DesktopOptions
             {
                 Width = options.Width,
@@ -199,6 +217,11 @@ public static class GameRunner
         }
         finally
         {
+            if (sounds is null)
+            {
+                DesktopSounds.CloseDevice();
+            }
+
             sounds?.Dispose();
             scene?.Dispose();
         }
