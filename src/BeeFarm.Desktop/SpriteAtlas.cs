@@ -87,7 +87,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         int width = Columns * Cell;
         var pixels = new Raylib_cs.Color[width * Rows * Cell];
         Array.Fill(pixels, new Raylib_cs.Color(255, 255, 255, 0));
-        Parallel.For(0, count * Cell, job =>
+        // A few threads are plenty to be done before the window needs it, and leave the rest of the start its processors.
+        Parallel.For(0, count * Cell, new ParallelOptions { MaxDegreeOfParallelism = 4 }, job =>
         {
             int i = job / Cell;
             fixed (Raylib_cs.Color* p = pixels)
