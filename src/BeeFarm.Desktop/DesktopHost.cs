@@ -27,8 +27,10 @@ public static class DesktopHost
     /// Runs until the window is closed or the frame limit is reached, opening the window and making the renderer while
     /// <paramref name="starting"/> (the scene's making and loading, on another thread) finishes: the first frame waits
     /// for it, and its failure is thrown from here once the window is closed. The renderer's problems are logged then.
+    /// <paramref name="afterFirstFrame"/> runs once the first frame is shown: start-up work the first frame can do
+    /// without.
     /// </summary>
-    public static void Run(Task<Scene> starting, DesktopOptions options)
+    public static void Run(Task<Scene> starting, DesktopOptions options, Action? afterFirstFrame = null)
     {
         ArgumentNullException.ThrowIfNull(starting);
         ArgumentNullException.ThrowIfNull(options);
@@ -166,6 +168,7 @@ public static class DesktopHost
                 if (frames == 1)
                 {
                     StartupTrace.Mark("first frame presented");
+                    afterFirstFrame?.Invoke();
                 }
 
                 if (last)

@@ -176,52 +176,37 @@ public static class GameRunner
         var device = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         try
         {
-            // The farm is read and built on another thread while this one opens the audio device, then the window,
-            // and starts the renderer.
+            // The farm is read and built on another thread while this one opens the window and starts the renderer;
+            // the audio device opens once the first frame is shown (the sounds are still being made then).
             Task<Scene> starting = Task.Run(() =>
             {
                 FarmScene farm = StartFarm(options, config, opened, stderr);
                 scene = new Scene(opened.Store!, opened.Log!, options.Seed, new Screen(options.Width, options.Height));
                 AddPlatformServices(scene, opened.Log!);
-                sounds = new DesktopSounds(soundBank, opened.Log!, device.Task.GetAwaiter().GetResult());
+                sounds = new DesktopSounds(soundBank, opened.Log!, device.Task);
                 scene.AddService<ISounds>(sounds);
                 scene.Load(farm);
                 StartupTrace.Mark("farm built");
                 return scene;
             });
-            try
-            {
-                device.SetResult(DesktopSounds.OpenDevice());
-                StartupTrace.Mark("audio device open");
-            }
-            catch (Exception e)
-            {
-                // The farm's thread is told, and finishes, before this run ends.
-                device.SetException(e);
-                ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
-                throw;
-            }
-
-            DesktopHost.Run(starting, new DesktopOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                FrameLimit = options.FrameLimit(DefaultHeadlessSeconds),
-                ScreenshotFile = options.ScreenshotFile,
-                DataDir = options.DataDir,
-                InputScript = script,
-                DeveloperOverlay = options.DeveloperOverlay,
-            });
+            DesktopHost.Run(
+                starting,
+                new DesktopOptions
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    FrameLimit = options.FrameLimit(DefaultHeadlessSeconds),
+                    ScreenshotFile = options.ScreenshotFile,
+                    DataDir = options.DataDir,
+                    InputScript = script,
+                    DeveloperOverlay = options.DeveloperOverlay,
+                },
+                afterFirstFrame: () => device.SetResult(DesktopSounds.OpenDevice()));
             scene!.Quit();
             WriteSnapshot(options, scene);
         }
         finally
         {
-            if (sounds is null)
-            {
-                DesktopSounds.CloseDevice();
-            }
-
             sounds?.Dispose();
             scene?.Dispose();
         }
