@@ -1,15 +1,18 @@
 #!/usr/bin/env bash
 # Cold start of the executable as a whole process, timed by /usr/bin/time: launch to the first presented frame in the
-# window (--frames 1 draws one frame, presents it and exits) and a one-frame headless run.
+# window (--frames 1 draws one frame, presents it and exits, so the exit is counted too) and a one-frame headless run.
+# BEEFARM_TRACE_STARTUP=1 on a single run shows when, within it, the first frame was presented.
 # usage: bench/startup.sh [RUNS] [EXE]   (defaults: 9 runs, the Release build; build it first with
 #        dotnet build -c Release, or give a published BeeFarm)
 # The window runs on $DISPLAY, or on a virtual screen (1280x720) this script starts on :$STARTUP_XVFB (default 90).
 # Each measure starts with one run that is not counted (it makes the save, as a returning player has one, and warms
 # the disk cache). Prints every run, then min, median and max of wall and user seconds.
 set -uo pipefail
-cd "$(dirname "$0")/.."
 runs=${1:-9}
-exe=${2:-src/BeeFarm/bin/Release/net10.0/BeeFarm}
+exe=${2:-}
+[ -n "$exe" ] && exe="$(cd "$(dirname "$exe")" && pwd)/$(basename "$exe")"
+cd "$(dirname "$0")/.."
+exe=${exe:-$PWD/src/BeeFarm/bin/Release/net10.0/BeeFarm}
 [ -x "$exe" ] || { echo "startup: $exe not found: dotnet build -c Release first" >&2; exit 2; }
 out=$(mktemp -d)
 xvfb_pid=""
