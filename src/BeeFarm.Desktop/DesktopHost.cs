@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BeeFarm.Engine.Diagnostics;
+using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Scenes;
 using Raylib_cs;
@@ -19,14 +20,58 @@ public static class DesktopHost
     public static void Run(Scene scene, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        Run(Task.FromResult(scene), options);
+    }
+
+    /// <summary>
+    /// Runs until the window is closed or the frame limit is reached, opening the window and making the renderer while
+    /// <paramref name="starting"/> (the scene's making and loading, on another thread) finishes: the first frame waits
+    /// for it, and its failure is thrown from here once the window is closed. The renderer's problems are logged then.
+    /// <paramref name="afterFirstFrame"/> runs once the first frame is shown: start-up work the first frame can do
+    /// without.
+    /// </summary>
+    public static void Run(Task<Scene> starting, DesktopOptions options, Action? afterFirstFrame = null)
+    {
+        ArgumentNullException.ThrowIfNull(starting);
         ArgumentNullException.ThrowIfNull(options);
-        // Hidden until its first frame is drawn, so it never shows an empty window while the renderer starts.
-        OpenWindow(options.Width, options.Height, options.Antialiasing, vsync: true, hidden: true);
         try
         {
+            // Hidden until its first frame is drawn, so it never shows an empty window while the renderer starts.
+            OpenWindow(options.Width, options.Height, options.Antialiasing, vsync: true, hidden: true);
+        }
+        catch
+        {
+            // Never left running on its own; when the window cannot open, its error is the one reported.
+            WaitQuietly(starting);
+            throw;
+        }
+
+        StartupTrace.Mark("window open");
+        try
+        {
+            var warnings = new List<string>();
+            SceneRenderer renderer;
+            try
+            {
+                renderer = new SceneRenderer(warnings.Add);
+                StartupTrace.Mark("renderer made");
+            }
+            finally
+            {
+                WaitQuietly(starting);
+            }
+
+            using var rendererInUse = renderer;
+            Scene scene = starting.GetAwaiter().GetResult();
+            StartupTrace.Mark("scene ready");
+            scene.MakeCurrent();
+            foreach (string warning in warnings)
+            {
+                scene.Log.Warning(warning);
+            }
+
             int targetFps = scene.Time.TargetFrameRate;
             Raylib.SetTargetFPS(targetFps);
-            using var renderer = new SceneRenderer(scene.Log.Warning);
             using var pulse = new HapticPulse(scene);
             var input = new OsInput();
             var capture = new WindowScreenCapture(options.DataDir, scene.Log);
@@ -89,6 +134,10 @@ public static class DesktopHost
                 }
 
                 scene.RunFrame(dt);
+                if (frames == 0)
+                {
+                    StartupTrace.Mark("first frame run");
+                }
                 (scene.GetService<ISounds>() as DesktopSounds)?.Update();
                 frames++;
                 bool last = options.FrameLimit is int limit && frames >= limit;
@@ -97,6 +146,7 @@ public static class DesktopHost
                 renderer.Draw(scene);
                 if (frames == 1)
                 {
+                    StartupTrace.Mark("first frame drawn");
                     Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 }
 
@@ -115,6 +165,12 @@ public static class DesktopHost
                 }
 
                 Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    StartupTrace.Mark("first frame presented");
+                    afterFirstFrame?.Invoke();
+                }
+
                 if (last)
                 {
                     break;
@@ -150,8 +206,24 @@ public static class DesktopHost
         return false;
     }
 
-    /// <summary>Starts, on other threads, the start-up work that needs no window (the sprite atlas's pixels).</summary>
-    public static void Prepare() => SpriteAtlas.Prepare();
+    private static void WaitQuietly(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Its own failure is the caller's to report, once the window's has been.
+        }
+    }
+
+    /// <summary>Starts, on other threads, the start-up work that needs no window (the sprite and font atlases' pixels).</summary>
+    public static void Prepare()
+    {
+        SpriteAtlas.Prepare();
+        FontAtlas.Prepare(FontAtlas.DefaultPath);
+    }
 
     private static void Init(int width, int height, bool antialiasing, bool vsync, bool hidden)
     {

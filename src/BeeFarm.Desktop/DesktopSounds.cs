@@ -22,6 +22,8 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
     private readonly Dictionary<string, int> _loopIndex = new(StringComparer.Ordinal);
     private readonly List<Loop> _loops = new();
     private readonly Dictionary<string, float> _earlyLoopVolumes = new(StringComparer.Ordinal);
+    private readonly Task<SoundBank> _bank;
+    private Task<bool>? _pendingDevice;
     private Task<SoundBank>? _pendingBank;
     private bool _enabled = true;
     private bool _open;
@@ -36,30 +38,64 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
     /// for it): until then effects are not heard and loop volumes are remembered for when the loops arrive.
     /// </summary>
     public DesktopSounds(Task<SoundBank> bank, Log log)
+        : this(bank, log, Task.FromResult(OpenDevice()))
+    {
+    }
+
+    /// <summary>
+    /// Takes the device once <paramref name="device"/> says whether <see cref="OpenDevice"/> opened one (the window
+    /// opens it after its first frame, which needs no sound), and the sounds once the bank is made. Until both are
+    /// there, effects are not heard and loop volumes are remembered.
+    /// </summary>
+    public DesktopSounds(Task<SoundBank> bank, Log log, Task<bool> device)
     {
         ArgumentNullException.ThrowIfNull(bank);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(device);
         _log = log;
-
-        // A missing device is expected on servers: the library's own warning stays quiet, our info line says it.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        AlsaQuiet.While(Raylib.InitAudioDevice);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            _log.Info(NoDeviceMessage);
-            return;
-        }
-
-        _open = true;
-        _pendingBank = bank;
-        LoadIfReady();
+        _bank = bank;
+        _pendingDevice = device;
+        TakeDeviceIfReady();
     }
 
     /// <summary>True when an audio device is open.</summary>
     public bool IsOpen => _open;
 
-    /// <summary>True while the sound bank is still being made.</summary>
-    public bool IsLoading => _pendingBank is not null;
+    /// <summary>True while the device is still being opened or the sound bank still being made.</summary>
+    public bool IsLoading => _pendingDevice is not null || _pendingBank is not null;
+
+    /// <summary>
+    /// Opens the audio device, which can take a while with a sound server (the game opens it once its first frame is
+    /// shown, and gives the sounds the answer). Returns whether a device is open.
+    /// </summary>
+    public static bool OpenDevice()
+    {
+        // A missing device is expected on servers: the library's own warning stays quiet, our info line says it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        AlsaQuiet.While(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    private void TakeDeviceIfReady()
+    {
+        if (_pendingDevice is not { IsCompleted: true } device)
+        {
+            return;
+        }
+
+        _pendingDevice = null;
+        if (!device.IsCompletedSuccessfully || !device.Result)
+        {
+            _log.Info(NoDeviceMessage);
+            _earlyLoopVolumes.Clear();
+            return;
+        }
+
+        _open = true;
+        _pendingBank = _bank;
+        LoadIfReady();
+    }
 
     private void LoadIfReady()
     {
@@ -152,7 +188,7 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
 
     public void SetLoopVolume(string name, float volume)
     {
-        if (_open && _pendingBank is not null)
+        if (_pendingDevice is not null || (_open && _pendingBank is not null))
         {
             _earlyLoopVolumes[name] = volume;
             return;
@@ -176,6 +212,7 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
     /// <summary>Keeps the loops' streams fed; the window calls it once a frame.</summary>
     public void Update()
     {
+        TakeDeviceIfReady();
         if (!_open)
         {
             return;
@@ -194,6 +231,13 @@ public sealed unsafe class DesktopSounds : ISounds, IDisposable
 
     public void Dispose()
     {
+        // A device opened after the last frame's update was never taken: it is only closed.
+        if (_pendingDevice is { IsCompletedSuccessfully: true, Result: true })
+        {
+            _pendingDevice = null;
+            Raylib.CloseAudioDevice();
+        }
+
         if (!_open)
         {
             return;

@@ -1,3 +1,4 @@
+using BeeFarm.Engine.Hosting;
 using Raylib_cs;
 
 namespace BeeFarm.Desktop;
@@ -11,6 +12,9 @@ internal sealed unsafe class FontAtlas : IDisposable
 {
     public const string FontFileName = "DejaVuSans-Bold.ttf";
     public const int BaseSize = 64;
+
+    // The padding round each letter that the library's own font loading uses.
+    private const int TtfPadding = 4;
 
     private static readonly (int First, int Last)[] _initialRanges =
     [
@@ -27,14 +31,23 @@ internal sealed unsafe class FontAtlas : IDisposable
     private Font _font;
     private bool _ownsFont;
 
+    private static readonly object _gate = new();
+    private static Task<Prepared?>? _prepared;
+    private static string? _preparedPath;
+
     public FontAtlas(string path, Action<string> warn)
     {
-        foreach ((int first, int last) in _initialRanges)
+        foreach (int c in InitialCodepoints())
         {
-            for (int c = first; c <= last; c++)
-            {
-                _codepoints.Add(c);
-            }
+            _codepoints.Add(c);
+        }
+
+        Prepared? ready = TakePrepared(path);
+        if (ready is not null)
+        {
+            _fileData = ready.FileData;
+            Adopt(ready);
+            return;
         }
 
         try
@@ -47,6 +60,26 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
 
         Load();
+    }
+
+    /// <summary>The game's font file, beside the executable.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Fonts", FontFileName);
+
+    /// <summary>
+    /// Starts rasterising the font's letters, packing them into one picture and making its smaller levels on another
+    /// thread, so the window's start need not wait for them (only the upload needs the window). A font that cannot be
+    /// read is left to the atlas itself, which says so.
+    /// </summary>
+    public static void Prepare(string path)
+    {
+        lock (_gate)
+        {
+            if (_prepared is null)
+            {
+                _preparedPath = path;
+                _prepared = Task.Run(() => Rasterise(path));
+            }
+        }
     }
 
     public Texture2D Texture => _font.Texture;
@@ -101,6 +134,85 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose() => Unload();
 
+    private static int[] InitialCodepoints()
+    {
+        var list = new List<int>();
+        foreach ((int first, int last) in _initialRanges)
+        {
+            for (int c = first; c <= last; c++)
+            {
+                list.Add(c);
+            }
+        }
+
+        return list.ToArray();
+    }
+
+    private static Prepared? TakePrepared(string path)
+    {
+        Task<Prepared?>? task;
+        lock (_gate)
+        {
+            task = _preparedPath == path ? _prepared : null;
+            _prepared = null;
+            _preparedPath = null;
+        }
+
+        return task?.GetAwaiter().GetResult();
+    }
+
+    // What the library's loading from memory does, short of the upload (which needs the window): the letters at the
+    // base size, packed with its usual padding.
+    private static Prepared? Rasterise(string path)
+    {
+        byte[] fileData;
+        try
+        {
+            fileData = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        int[] codepoints = InitialCodepoints();
+        Array.Sort(codepoints);
+        GlyphInfo* glyphs;
+        fixed (byte* data = fileData)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, fileData.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        Rectangle* recs;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, TtfPadding, 0);
+        byte[] chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, MipChain.BytesPerPixel(atlas.Format) * atlas.Width * atlas.Height), atlas.Width, atlas.Height, atlas.Format);
+        var ready = new Prepared(fileData, glyphs, recs, codepoints.Length, chain, atlas.Width, atlas.Height, atlas.Format);
+        Raylib.UnloadImage(atlas);
+        StartupTrace.Mark("font atlas rasterised");
+        return ready;
+    }
+
+    private void Adopt(Prepared ready)
+    {
+        _font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = ready.GlyphCount,
+            GlyphPadding = TtfPadding,
+            Glyphs = ready.Glyphs,
+            Recs = ready.Recs,
+            Texture = MipChain.Upload(ready.Chain, ready.Width, ready.Height, ready.Format),
+        };
+        _ownsFont = true;
+        IndexGlyphs();
+    }
+
     private void Load()
     {
         _glyphIndex.Clear();
@@ -120,6 +232,11 @@ internal sealed unsafe class FontAtlas : IDisposable
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
 
+        IndexGlyphs();
+    }
+
+    private void IndexGlyphs()
+    {
         for (int i = 0; i < _font.GlyphCount; i++)
         {
             _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);
@@ -144,4 +261,25 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>A letter's place in the texture and its metrics, in pixels of the loaded size (<see cref="LoadedSize"/>).</summary>
     public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance);
+
+    /// <summary>A font made off the window's thread: its letters (owned by the library) and its picture's levels.</summary>
+    private sealed class Prepared(
+        byte[] fileData, GlyphInfo* glyphs, Rectangle* recs, int glyphCount, byte[] chain, int width, int height, PixelFormat format)
+    {
+        public byte[] FileData { get; } = fileData;
+
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public int GlyphCount { get; } = glyphCount;
+
+        public byte[] Chain { get; } = chain;
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public PixelFormat Format { get; } = format;
+    }
 }

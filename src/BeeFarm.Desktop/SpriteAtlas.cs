@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Rendering;
 using Raylib_cs;
 
@@ -16,7 +18,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private const int Samples = 4;
 
     private static readonly object _gate = new();
-    private static Task<Raylib_cs.Color[]>? _prepared;
+    private static Task<byte[]>? _prepared;
 
     private Texture2D _texture;
     private readonly int _rows;
@@ -26,13 +28,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         _rows = Rows;
         int width = Columns * Cell;
         int height = _rows * Cell;
-        Raylib_cs.Color[] rasterised = TakePrepared().GetAwaiter().GetResult();
-        Image image = Raylib.GenImageColor(width, height, new Raylib_cs.Color(255, 255, 255, 0));
-        rasterised.AsSpan().CopyTo(new Span<Raylib_cs.Color>(image.Data, width * height));
-        _texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref _texture);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        _texture = MipChain.Upload(TakePrepared().GetAwaiter().GetResult(), width, height, PixelFormat.UncompressedR8G8B8A8);
     }
 
     public uint TextureId => _texture.Id;
@@ -40,8 +36,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private static int Rows => (Enum.GetValues<SpriteShape>().Length + Columns - 1) / Columns;
 
     /// <summary>
-    /// Starts drawing the shapes' pixels on other threads, so the window's start need not wait for them (they need no
-    /// window; only the upload does).
+    /// Starts drawing the shapes' pixels and their smaller levels on other threads, so the window's start need not
+    /// wait for them (they need no window; only the upload does).
     /// </summary>
     public static void Prepare()
     {
@@ -74,24 +70,25 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public void Dispose() => Raylib.UnloadTexture(_texture);
 
-    private static Task<Raylib_cs.Color[]> TakePrepared()
+    private static Task<byte[]> TakePrepared()
     {
         lock (_gate)
         {
-            Task<Raylib_cs.Color[]> task = _prepared ?? Task.Run(RasteriseAll);
+            Task<byte[]> task = _prepared ?? Task.Run(RasteriseAll);
             _prepared = null;
             return task;
         }
     }
 
     // Row by row of cells in parallel: each row of pixels is written by one thread only.
-    private static Raylib_cs.Color[] RasteriseAll()
+    private static byte[] RasteriseAll()
     {
         int count = Enum.GetValues<SpriteShape>().Length;
         int width = Columns * Cell;
         var pixels = new Raylib_cs.Color[width * Rows * Cell];
         Array.Fill(pixels, new Raylib_cs.Color(255, 255, 255, 0));
-        Parallel.For(0, count * Cell, job =>
+        // A few threads are plenty to be done before the window needs it, and leave the rest of the start its processors.
+        Parallel.For(0, count * Cell, new ParallelOptions { MaxDegreeOfParallelism = 4 }, job =>
         {
             int i = job / Cell;
             fixed (Raylib_cs.Color* p = pixels)
@@ -99,7 +96,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                 Rasterise((SpriteShape)i, p, width, (i % Columns) * Cell, (i / Columns) * Cell, job % Cell);
             }
         });
-        return pixels;
+        byte[] chain = MipChain.Build(MemoryMarshal.AsBytes(pixels.AsSpan()), width, Rows * Cell, PixelFormat.UncompressedR8G8B8A8);
+        StartupTrace.Mark("sprite atlas rasterised");
+        return chain;
     }
 
     private static void Rasterise(SpriteShape shape, Raylib_cs.Color* pixels, int stride, int ox, int oy, int py)

@@ -23,6 +23,10 @@ public static class GameRunner
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        StartupTrace.Mark("main");
+        // farm.json is read on another thread from the start; its problems are still reported in their turn, after
+        // the command line's, and before anything is made.
+        Task<FarmConfig> config = Task.Run(() => FarmConfig.Load(FarmConfig.DefaultPath));
         RunOptions options;
         try
         {
@@ -48,38 +52,37 @@ public static class GameRunner
         Task<SoundBank>? soundBank = null;
         if (!options.Headless)
         {
-            soundBank = Task.Run(FarmSoundBank.Create);
+            soundBank = Task.Run(() =>
+            {
+                SoundBank bank = FarmSoundBank.Create();
+                StartupTrace.Mark("sound bank made");
+                return bank;
+            });
             DesktopHost.Prepare();
         }
 
-        Log? log = null;
-        FileKeyValueStore? store = null;
+        var opened = new Opened();
         try
         {
             // Everything the user named is checked before the farm runs, so a mistake costs no waiting, and a
             // refused run leaves nothing behind: the data folder is made only once every check has passed.
             InputScript? script = options.InputFile is null ? null : InputScript.Load(options.InputFile);
-            FarmConfig config = FarmConfig.Load(FarmConfig.DefaultPath);
+            StartupTrace.Mark("options");
             CheckOutputFile(options.DumpStateFile, "--dump-state", options.DataDir);
             CheckOutputFile(options.ScreenshotFile, "--screenshot", options.DataDir);
-            if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
-            {
-                return Fail(stderr, noDisplay);
-            }
-
-            PrepareWritableFolder(options.DataDir, "--data-dir");
-
-            log = new Log(options.DataDir, stderr);
-            store = new FileKeyValueStore(options.DataDir, log);
-            Fennick.Configure(options.DataDir, log);
-            var farm = new FarmScene(config) { Autoplay = options.Autoplay };
             if (options.Headless)
             {
-                RunHeadless(options, farm, store, log, script, stdout);
+                FarmScene farm = StartFarm(options, config, opened, stderr);
+                RunHeadless(options, farm, opened.Store!, opened.Log!, script, stdout);
             }
             else
             {
-                RunWindow(options, farm, store, log, script, soundBank!);
+                if (DisplayCheck.Problem() is string noDisplay)
+                {
+                    return Fail(stderr, noDisplay);
+                }
+
+                RunWindow(options, config, opened, stderr, script, soundBank!);
             }
 
             return 0;
@@ -106,8 +109,8 @@ public static class GameRunner
         }
         catch (Exception e)
         {
-            log?.Error("The game stopped on an unexpected error: " + e);
-            if (log is null)
+            opened.Log?.Error("The game stopped on an unexpected error: " + e);
+            if (opened.Log is null)
             {
                 stderr.WriteLine("bee-farm: unexpected error: " + e);
             }
@@ -117,8 +120,8 @@ public static class GameRunner
         finally
         {
             Fennick.Configure(null, null);
-            store?.Dispose();
-            log?.Dispose();
+            opened.Store?.Dispose();
+            opened.Log?.Dispose();
         }
     }
 
@@ -141,7 +144,9 @@ public static class GameRunner
                 scene.AddService<ISounds>(sounds);
             },
         });
+        StartupTrace.Mark("farm built");
         host.Step(options.FrameLimit(DefaultHeadlessSeconds) ?? 1);
+        StartupTrace.Mark("frames run");
         host.Quit();
         log.Info(SoundSummary(sounds));
         WriteSnapshot(options, host.Scene);
@@ -151,25 +156,60 @@ public static class GameRunner
             $"frames: {t.Count}, frame cost mean {t.Mean:0.000} ms, p99 {t.Percentile(99):0.000} ms, max {t.Max:0.000} ms"));
     }
 
-    private static void RunWindow(RunOptions options, FarmScene farm, IKeyValueStore store, Log log, InputScript? script, Task<SoundBank> soundBank)
+    // The last of the checks (farm.json), then the data folder, the log and the store, and the farm to build.
+    private static FarmScene StartFarm(RunOptions options, Task<FarmConfig> reading, Opened opened, TextWriter stderr)
     {
-        using var scene = new Scene(store, log, options.Seed, new Screen(options.Width, options.Height));
-        AddPlatformServices(scene, log);
-        using var sounds = new DesktopSounds(soundBank, log);
-        scene.AddService<ISounds>(sounds);
-        scene.Load(farm);
-        DesktopHost.Run(scene, new DesktopOptions
+        FarmConfig config = reading.GetAwaiter().GetResult();
+        StartupTrace.Mark("farm.json read");
+        PrepareWritableFolder(options.DataDir, "--data-dir");
+        opened.Log = new Log(options.DataDir, stderr);
+        opened.Store = new FileKeyValueStore(options.DataDir, opened.Log);
+        Fennick.Configure(options.DataDir, opened.Log);
+        StartupTrace.Mark("data folder, log and store ready");
+        return new FarmScene(config) { Autoplay = options.Autoplay };
+    }
+
+    private static void RunWindow(RunOptions options, Task<FarmConfig> config, Opened opened, TextWriter stderr, InputScript? script, Task<SoundBank> soundBank)
+    {
+        Scene? scene = null;
+        DesktopSounds? sounds = null;
+        var device = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        try
         {
-            Width = options.Width,
-            Height = options.Height,
-            FrameLimit = options.FrameLimit(DefaultHeadlessSeconds),
-            ScreenshotFile = options.ScreenshotFile,
-            DataDir = options.DataDir,
-            InputScript = script,
-            DeveloperOverlay = options.DeveloperOverlay,
-        });
-        scene.Quit();
-        WriteSnapshot(options, scene);
+            // The farm is read and built on another thread while this one opens the window and starts the renderer;
+            // the audio device opens once the first frame is shown (the sounds are still being made then).
+            Task<Scene> starting = Task.Run(() =>
+            {
+                FarmScene farm = StartFarm(options, config, opened, stderr);
+                scene = new Scene(opened.Store!, opened.Log!, options.Seed, new Screen(options.Width, options.Height));
+                AddPlatformServices(scene, opened.Log!);
+                sounds = new DesktopSounds(soundBank, opened.Log!, device.Task);
+                scene.AddService<ISounds>(sounds);
+                scene.Load(farm);
+                StartupTrace.Mark("farm built");
+                return scene;
+            });
+            DesktopHost.Run(
+                starting,
+                new DesktopOptions
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    FrameLimit = options.FrameLimit(DefaultHeadlessSeconds),
+                    ScreenshotFile = options.ScreenshotFile,
+                    DataDir = options.DataDir,
+                    InputScript = script,
+                    DeveloperOverlay = options.DeveloperOverlay,
+                },
+                afterFirstFrame: () => device.SetResult(DesktopSounds.OpenDevice()));
+            scene!.Quit();
+            WriteSnapshot(options, scene);
+        }
+        finally
+        {
+            sounds?.Dispose();
+            scene?.Dispose();
+        }
     }
 
     // Before the farm is built: the screen applies the saved vibration switch while it is created.
@@ -301,6 +341,14 @@ public static class GameRunner
         }
 
         PrepareWritableFolder(folder, option);
+    }
+
+    /// <summary>What a run opened before its farm, for the run's end to close (made on the farm's thread in the window).</summary>
+    private sealed class Opened
+    {
+        public Log? Log { get; set; }
+
+        public FileKeyValueStore? Store { get; set; }
     }
 
     private static int Fail(TextWriter stderr, string message)

@@ -44,8 +44,13 @@ public sealed class FarmScene : ISceneDefinition
     public void Build(EngineScene scene)
     {
         scene.Tags.Define(GroundTag);
+        // The ground's grid, the farm's largest mesh, is worked out on another thread while the rest is built.
+        FarmConfig config = Config;
+        Task<MeshData> groundMesh = Task.Run(() =>
+            LandscapeBuilder.GroundMeshFor(config, new GroundPainter(config, FarmPaths.From(config, config.Landscape.PathWidth))));
         var refs = new FarmRefs();
-        refs.StaticScenery.Add(BuildGround(scene, Config));
+        MeshRenderer ground = BuildGround(scene, Config.Ground);
+        refs.StaticScenery.Add(ground.Transform);
         refs.StaticScenery.Add(BuildFence(scene, Config.Ground));
         refs.StaticScenery.Add(LandscapeBuilder.Build(scene, Config));
         BuildSun(scene, Config.Sun);
@@ -64,26 +69,26 @@ public sealed class FarmScene : ISceneDefinition
         TutorialBuilder.Build(scene, Config, refs); // after everything it hides and opens
         AnalyticsBuilder.Build(scene);
         DeveloperBuilder.Build(scene, Config, refs);
+        ground.MeshData = groundMesh.GetAwaiter().GetResult();
         if (CombineStaticScenery)
         {
             SceneryBuilder.Build(scene, refs);
         }
     }
 
-    private static Transform BuildGround(EngineScene scene, FarmConfig config)
+    // The grass's mesh is set once it is made (see Build).
+    private static MeshRenderer BuildGround(EngineScene scene, GroundSettings g)
     {
-        GroundSettings g = config.Ground;
         SceneObject ground = scene.CreateObject("Ground");
         ground.Tag = GroundTag;
         ground.Transform.LocalScale = new Vector3(g.Width, 1f, g.Depth);
         MeshRenderer r = ground.AddComponent<MeshRenderer>();
         r.Mesh = PrimitiveMesh.Plane;
         // The grass's shading and the worn paths are in the grid's vertex colours; the material stays white.
-        r.MeshData = LandscapeBuilder.GroundMeshFor(config, new GroundPainter(config, FarmPaths.From(config, config.Landscape.PathWidth)));
         r.Material = new Material("Grass", Color.White);
         // A slab under the grass, its top at y = 0: what falls lands on it.
         ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f) });
-        return ground.Transform;
+        return r;
     }
 
     // A low fence just inside the field's edge keeps everything on the grass; its walls are taller than it looks.

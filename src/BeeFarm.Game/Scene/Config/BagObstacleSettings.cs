@@ -10,4 +10,12 @@ public sealed class BagObstacleSettings
     public required float Mass { get; init; }
 
     public required IReadOnlyList<BagPlacement> Bags { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static BagObstacleSettings Read(ConfigObject o) => o.Done(new BagObstacleSettings
+    {
+        Force = o.Float("force"),
+        Mass = o.Float("mass"),
+        Bags = o.List("bags", BagPlacement.Read),
+    });
 }

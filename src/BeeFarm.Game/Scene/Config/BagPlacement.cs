@@ -9,4 +9,11 @@ public sealed class BagPlacement
 
     /// <summary>From the bag's rest point to the foot of its post; the post's arm reaches back over the bag.</summary>
     public required Vector3 PostOffset { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static BagPlacement Read(ConfigObject o) => o.Done(new BagPlacement
+    {
+        Position = o.Vector("position"),
+        PostOffset = o.Vector("postOffset"),
+    });
 }

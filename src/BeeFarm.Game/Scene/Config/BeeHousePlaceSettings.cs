@@ -6,4 +6,10 @@ namespace BeeFarm.Game.Scene.Config;
 public sealed class BeeHousePlaceSettings
 {
     public required Vector3 Position { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static BeeHousePlaceSettings Read(ConfigObject o) => o.Done(new BeeHousePlaceSettings
+    {
+        Position = o.Vector("position"),
+    });
 }

@@ -11,4 +11,12 @@ public sealed class BeeHouseSettings
 
     /// <summary>Bees a beehouse can home.</summary>
     public required int BeeCapacity { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static BeeHouseSettings Read(ConfigObject o) => o.Done(new BeeHouseSettings
+    {
+        BuildingDuration = o.Float("buildingDuration"),
+        HoneyCapacity = o.Int("honeyCapacity"),
+        BeeCapacity = o.Int("beeCapacity"),
+    });
 }

@@ -6,4 +6,10 @@ namespace BeeFarm.Game.Scene.Config;
 public sealed class BeesSettings
 {
     public required IReadOnlyList<Vector3> IdlePoints { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static BeesSettings Read(ConfigObject o) => o.Done(new BeesSettings
+    {
+        IdlePoints = o.Vectors("idlePoints"),
+    });
 }

@@ -18,4 +18,15 @@ public sealed class CameraSettings
     public required float FarPlane { get; init; }
 
     public required Color Background { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static CameraSettings Read(ConfigObject o) => o.Done(new CameraSettings
+    {
+        Position = o.Vector("position"),
+        Pitch = o.Float("pitch"),
+        FieldOfView = o.Float("fieldOfView"),
+        NearPlane = o.Float("nearPlane"),
+        FarPlane = o.Float("farPlane"),
+        Background = o.Color("background"),
+    });
 }

@@ -10,4 +10,13 @@ public sealed class CurveKeySettings
     public float InTangent { get; init; }
 
     public float OutTangent { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static CurveKeySettings Read(ConfigObject o) => o.Done(new CurveKeySettings
+    {
+        Time = o.Float("time"),
+        Value = o.Float("value"),
+        InTangent = o.OptionalFloat("inTangent", 0f),
+        OutTangent = o.OptionalFloat("outTangent", 0f),
+    });
 }

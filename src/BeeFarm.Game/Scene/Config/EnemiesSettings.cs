@@ -13,4 +13,12 @@ public sealed class EnemiesSettings
 
     /// <summary>Health one swing of the character's axe takes from an enemy.</summary>
     public required float AxeDamage { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static EnemiesSettings Read(ConfigObject o) => o.Done(new EnemiesSettings
+    {
+        Positions = o.Vectors("positions"),
+        Reach = o.Float("reach"),
+        AxeDamage = o.Float("axeDamage"),
+    });
 }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace BeeFarm.Game.Scene.Config;
 
@@ -10,6 +9,13 @@ namespace BeeFarm.Game.Scene.Config;
 public sealed class FarmConfig
 {
     public const string FileName = "farm.json";
+
+    // Comments and trailing commas are allowed: the file is edited by hand.
+    private static readonly JsonDocumentOptions _documentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
 
     public required GroundSettings Ground { get; init; }
 
@@ -71,24 +77,44 @@ public sealed class FarmConfig
 
     public static FarmConfig Parse(string json, string sourceName)
     {
+        FarmConfig config;
         try
         {
-            FarmConfig config = JsonSerializer.Deserialize(json, FarmConfigJsonContext.Default.FarmConfig)
-                ?? throw new FarmConfigException(sourceName + ": the file is empty (null)");
-            FarmConfigValidator.Validate(config, sourceName);
-            return config;
+            using JsonDocument document = JsonDocument.Parse(json, _documentOptions);
+            config = Read(ConfigObject.Root(document.RootElement, sourceName));
         }
         catch (JsonException e)
         {
-            string where = string.IsNullOrEmpty(e.Path) ? string.Empty : " at " + e.Path;
-            string message = e.Message;
-            int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-            if (cut > 0)
-            {
-                message = message[..cut];
-            }
-
-            throw new FarmConfigException(sourceName + where + ": " + message, e);
+            // Not JSON at all: the message says where ("LineNumber: 3 | BytePositionInLine: 12").
+            throw new FarmConfigException(sourceName + ": " + e.Message, e);
         }
+
+        FarmConfigValidator.Validate(config, sourceName);
+        return config;
     }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static FarmConfig Read(ConfigObject o) => o.Done(new FarmConfig
+    {
+        Ground = o.Object("ground", GroundSettings.Read),
+        Sun = o.Object("sun", SunSettings.Read),
+        Camera = o.Object("camera", CameraSettings.Read),
+        Player = o.Object("player", PlayerSettings.Read),
+        Level = o.Object("level", LevelSettings.Read),
+        BeeHousePlaces = o.List("beeHousePlaces", BeeHousePlaceSettings.Read),
+        BeeHouses = o.Object("beeHouses", BeeHouseSettings.Read),
+        Resources = o.Object("resources", ResourceCapacitySettings.Read),
+        Prices = o.Object("prices", PriceSettings.Read),
+        Wood = o.Object("wood", WoodSettings.Read),
+        BagObstacles = o.Object("bagObstacles", BagObstacleSettings.Read),
+        Sound = o.Object("sound", SoundSettings.Read),
+        Market = o.Object("market", MarketSettings.Read),
+        BuyMarket = o.Object("buyMarket", BuyMarketSettings.Read),
+        Flowers = o.Object("flowers", FlowersSettings.Read),
+        Bees = o.Object("bees", BeesSettings.Read),
+        Well = o.Object("well", WellSettings.Read),
+        Enemies = o.Object("enemies", EnemiesSettings.Read),
+        Tutorial = o.Object("tutorial", TutorialSettings.Read),
+        Landscape = o.Object("landscape", LandscapeSettings.Read),
+    });
 }

@@ -13,4 +13,13 @@ public sealed class FlowersSettings
     public required float FlowerBeingWitheredTime { get; init; }
 
     public required IReadOnlyList<FlowerPlaceSettings> Places { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static FlowersSettings Read(ConfigObject o) => o.Done(new FlowersSettings
+    {
+        FlowerBeingFreshTime = o.Float("flowerBeingFreshTime"),
+        FlowerBeingVeryWitheredTime = o.Float("flowerBeingVeryWitheredTime"),
+        FlowerBeingWitheredTime = o.Float("flowerBeingWitheredTime"),
+        Places = o.List("places", FlowerPlaceSettings.Read),
+    });
 }

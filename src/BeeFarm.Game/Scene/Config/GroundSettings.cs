@@ -11,4 +11,12 @@ public sealed class GroundSettings
     public required float Depth { get; init; }
 
     public required Color Color { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static GroundSettings Read(ConfigObject o) => o.Done(new GroundSettings
+    {
+        Width = o.Float("width"),
+        Depth = o.Float("depth"),
+        Color = o.Color("color"),
+    });
 }

@@ -34,4 +34,19 @@ public sealed class LandscapeSettings
 
     /// <summary>Trees in the line beyond the fence.</summary>
     public required int HorizonTrees { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static LandscapeSettings Read(ConfigObject o) => o.Done(new LandscapeSettings
+    {
+        Seed = o.Int("seed"),
+        GrassShade = o.Color("grassShade"),
+        PathColor = o.Color("pathColor"),
+        SoilColor = o.Color("soilColor"),
+        PathWidth = o.Float("pathWidth"),
+        GrassTufts = o.Int("grassTufts"),
+        Stones = o.Int("stones"),
+        WildFlowers = o.Int("wildFlowers"),
+        FenceBushes = o.Int("fenceBushes"),
+        HorizonTrees = o.Int("horizonTrees"),
+    });
 }

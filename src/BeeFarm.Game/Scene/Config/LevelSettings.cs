@@ -11,4 +11,12 @@ public sealed class LevelSettings
 
     /// <summary>How many level entries the list has (each an empty environment in this game).</summary>
     public required int LevelCount { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static LevelSettings Read(ConfigObject o) => o.Done(new LevelSettings
+    {
+        RepeateStartingLevelIndex = o.Int("repeateStartingLevelIndex"),
+        FixedLevelIndex = o.Int("fixedLevelIndex"),
+        LevelCount = o.Int("levelCount"),
+    });
 }

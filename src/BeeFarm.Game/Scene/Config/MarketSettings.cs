@@ -10,4 +10,11 @@ public sealed class MarketSettings
 
     /// <summary>Seconds from a cycle's first jar to the batch sale.</summary>
     public required float SellInterval { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static MarketSettings Read(ConfigObject o) => o.Done(new MarketSettings
+    {
+        Position = o.Vector("position"),
+        SellInterval = o.Float("sellInterval"),
+    });
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Serialization;
 using BeeFarm.Engine.Physics;
 
 namespace BeeFarm.Game.Scene.Config;
@@ -30,7 +29,6 @@ public sealed class PlayerSettings
     /// <summary>Strength of the downward push given every physics step.</summary>
     public required float GravityFactor { get; init; }
 
-    [JsonConverter(typeof(JsonStringEnumConverter<ForceMode>))]
     public required ForceMode GravityForceMode { get; init; }
 
     /// <summary>The health points the bar is measured against (every run starts with 100).</summary>
@@ -44,4 +42,22 @@ public sealed class PlayerSettings
 
     /// <summary>Where a bought bee appears, in the camera's own axes (it travels with the camera).</summary>
     public required Vector3 BeeTarget { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static PlayerSettings Read(ConfigObject o) => o.Done(new PlayerSettings
+    {
+        Position = o.Vector("position"),
+        Yaw = o.Float("yaw"),
+        ArrowMaxDistance = o.Float("arrowMaxDistance"),
+        Speed = o.Float("speed"),
+        SpeedCurve = o.List("speedCurve", CurveKeySettings.Read),
+        Mass = o.Float("mass"),
+        IdleDrag = o.Float("idleDrag"),
+        GravityFactor = o.Float("gravityFactor"),
+        GravityForceMode = o.Enum<ForceMode>("gravityForceMode"),
+        MaxHealth = o.Long("maxHealth"),
+        HealthBarHeight = o.Float("healthBarHeight"),
+        RandomInput = o.Object("randomInput", RandomInputSettings.Read),
+        BeeTarget = o.Vector("beeTarget"),
+    });
 }

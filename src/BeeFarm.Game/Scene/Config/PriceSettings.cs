@@ -15,4 +15,14 @@ public sealed class PriceSettings
 
     /// <summary>Money per honey jar sold.</summary>
     public required int HoneyInitialPrice { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static PriceSettings Read(ConfigObject o) => o.Done(new PriceSettings
+    {
+        BeeInitialPrice = o.Float("beeInitialPrice"),
+        BeeHouseInitialPrice = o.Int("beeHouseInitialPrice"),
+        SeedInitialPrice = o.Int("seedInitialPrice"),
+        LifeInitialPrice = o.Int("lifeInitialPrice"),
+        HoneyInitialPrice = o.Int("honeyInitialPrice"),
+    });
 }

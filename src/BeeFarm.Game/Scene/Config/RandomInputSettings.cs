@@ -10,4 +10,12 @@ public sealed class RandomInputSettings
 
     /// <summary>Seconds before the first change of direction.</summary>
     public required float InitialDelay { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static RandomInputSettings Read(ConfigObject o) => o.Done(new RandomInputSettings
+    {
+        Enabled = o.Bool("enabled"),
+        MaxWalkAwayArea = o.Float("maxWalkAwayArea"),
+        InitialDelay = o.Float("initialDelay"),
+    });
 }

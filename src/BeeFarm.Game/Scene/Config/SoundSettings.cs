@@ -15,4 +15,14 @@ public sealed class SoundSettings
     public required float BuzzFullDistance { get; init; }
 
     public required float BuzzSilentDistance { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static SoundSettings Read(ConfigObject o) => o.Done(new SoundSettings
+    {
+        EffectsVolume = o.Float("effectsVolume"),
+        MusicVolume = o.Float("musicVolume"),
+        BuzzVolume = o.Float("buzzVolume"),
+        BuzzFullDistance = o.Float("buzzFullDistance"),
+        BuzzSilentDistance = o.Float("buzzSilentDistance"),
+    });
 }

@@ -13,4 +13,13 @@ public sealed class SunSettings
     public required float Intensity { get; init; }
 
     public required Color Ambient { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static SunSettings Read(ConfigObject o) => o.Done(new SunSettings
+    {
+        Rotation = o.Vector("rotation"),
+        Color = o.Color("color"),
+        Intensity = o.Float("intensity"),
+        Ambient = o.Color("ambient"),
+    });
 }

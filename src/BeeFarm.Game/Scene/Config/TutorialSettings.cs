@@ -10,4 +10,11 @@ public sealed class TutorialSettings
 
     /// <summary>Pixels the next-goal pointer keeps from the screen's edges while pinned there.</summary>
     public required float PointerMargin { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static TutorialSettings Read(ConfigObject o) => o.Done(new TutorialSettings
+    {
+        PlayerStart = o.Vector("playerStart"),
+        PointerMargin = o.Float("pointerMargin"),
+    });
 }

@@ -10,4 +10,11 @@ public sealed class WellSettings
 
     /// <summary>Water units (cans) in a full well.</summary>
     public required int WaterCount { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static WellSettings Read(ConfigObject o) => o.Done(new WellSettings
+    {
+        Position = o.Vector("position"),
+        WaterCount = o.Int("waterCount"),
+    });
 }

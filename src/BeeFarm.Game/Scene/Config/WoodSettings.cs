@@ -32,4 +32,18 @@ public sealed class WoodSettings
 
     /// <summary>Wood models in the bag's pool for deliveries (at least one).</summary>
     public required int DeliveryPoolSize { get; init; }
+
+    /// <summary>Reads the settings from their object in farm.json.</summary>
+    internal static WoodSettings Read(ConfigObject o) => o.Done(new WoodSettings
+    {
+        Trees = o.Vectors("trees"),
+        WoodCountRange = o.Range("woodCountRange"),
+        WoodImpulse = o.Float("woodImpulse"),
+        RespawnTime = o.Float("respawnTime"),
+        MoveOffsetOnFall = o.Float("moveOffsetOnFall"),
+        BushRadius = o.Float("bushRadius"),
+        MaxSeekRadius = o.Float("maxSeekRadius"),
+        PickUpRadius = o.Float("pickUpRadius"),
+        DeliveryPoolSize = o.Int("deliveryPoolSize"),
+    });
 }
