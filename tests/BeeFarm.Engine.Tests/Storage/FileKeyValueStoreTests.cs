@@ -71,6 +71,34 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_on_linux_writes_the_whole_file_and_allocates_nothing_once_warm()
+    {
+        using var store = new FileKeyValueStore(_folder.Path, _log);
+        store.SetString("name", "bee");
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("wood", i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 10; i < 60; i++)
+        {
+            store.SetInt("wood", i);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        using var reopened = new FileKeyValueStore(_folder.Path, Log.InMemory());
+        Assert.Equal(59, reopened.GetInt("wood"));
+        Assert.Equal("bee", reopened.GetString("name"));
+        Assert.False(File.Exists(store.FilePath + ".tmp"));
+        if (OperatingSystem.IsLinux())
+        {
+            // A save happens on every pickup; the temp file is written through the C library for this reason.
+            Assert.Equal(0, allocated);
+        }
+    }
+
+    [Fact]
     public void Setting_a_key_as_the_other_kind_replaces_its_kind_on_disk_too()
     {
         using (var store = new FileKeyValueStore(_folder.Path, _log))
