@@ -75,9 +75,11 @@ public sealed class FileKeyValueStoreTests : IDisposable
     {
         using var store = new FileKeyValueStore(_folder.Path, _log);
         store.SetString("name", "bee");
-        for (int i = 0; i < 3; i++)
+
+        // Warm: the first saves meet the flusher's first rounds, where the runtime sets up its locks once.
+        for (int i = 0; i < 200; i++)
         {
-            store.SetInt("wood", i);
+            store.SetInt("wood", -i);
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
