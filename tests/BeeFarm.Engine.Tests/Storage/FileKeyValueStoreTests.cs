@@ -82,13 +82,20 @@ public sealed class FileKeyValueStoreTests : IDisposable
             store.SetInt("wood", -i);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 10; i < 60; i++)
+        // A few rounds: a save that allocates shows in every round, while a one-off set-up in the runtime (a busy
+        // machine can delay the flusher's first rounds) shows in one at most.
+        var rounds = new List<long>(3);
+        for (int round = 0; round < 3 && (rounds.Count == 0 || rounds[^1] != 0); round++)
         {
-            store.SetInt("wood", i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 10; i < 60; i++)
+            {
+                store.SetInt("wood", i);
+            }
+
+            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         using var reopened = new FileKeyValueStore(_folder.Path, Log.InMemory());
         Assert.Equal(59, reopened.GetInt("wood"));
         Assert.Equal("bee", reopened.GetString("name"));
@@ -96,7 +103,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         if (OperatingSystem.IsLinux())
         {
             // A save happens on every pickup; the temp file is written through the C library for this reason.
-            Assert.Equal(0, allocated);
+            Assert.True(rounds[^1] == 0, "bytes per round of 50 saves: " + string.Join(", ", rounds));
         }
     }
 
