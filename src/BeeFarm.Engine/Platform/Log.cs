@@ -105,7 +105,8 @@ public sealed class Log : IDisposable
 
         var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         _fileBytes = stream.Length;
-        _file = new StreamWriter(stream) { AutoFlush = true };
+        // Flushed once a line, by the writer of the line, so a crash loses none of it.
+        _file = new StreamWriter(stream);
     }
 
     private void RotateFile()
@@ -173,9 +174,17 @@ public sealed class Log : IDisposable
         {
             try
             {
-                string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{tag}] (frame {frame}) {message}");
-                _file.WriteLine(line);
-                _fileBytes += line.Length + 1;
+                // The stamp is formatted in place and the line goes straight into the writer: no string is made for it.
+                Span<char> stamp = stackalloc char[64];
+                if (!stamp.TryWrite(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{tag}] (frame {frame}) ", out int headLength))
+                {
+                    headLength = 0;
+                }
+
+                _file.Write(stamp[..headLength]);
+                _file.WriteLine(message);
+                _file.Flush();
+                _fileBytes += headLength + message.Length + 1;
                 if (_fileBytes > MaxFileBytes)
                 {
                     RotateFile();

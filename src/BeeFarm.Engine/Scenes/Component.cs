@@ -195,15 +195,52 @@ public abstract class Component
 
     internal void CallQuit() => OnQuit();
 
-    internal void CallTriggerEntered(Collider other) => OnTriggerEntered(other);
+    // Reports come from inside the physics step; a meter counts what they make as this component's, not the physics'.
+    internal void CallTriggerEntered(Collider other) => Report(ContactReport.Entered, other);
 
-    internal void CallTriggerStayed(Collider other) => OnTriggerStayed(other);
+    internal void CallTriggerStayed(Collider other) => Report(ContactReport.Stayed, other);
 
-    internal void CallTriggerLeft(Collider other) => OnTriggerLeft(other);
+    internal void CallTriggerLeft(Collider other) => Report(ContactReport.Left, other);
 
-    internal void CallCollided(Collider other) => OnCollided(other);
+    internal void CallCollided(Collider other) => Report(ContactReport.Collided, other);
+
+    private void Report(ContactReport report, Collider other)
+    {
+        Diagnostics.AllocationMeter? meter = SceneObject.Scene.AllocationMeter;
+        meter?.Enter(this);
+        try
+        {
+            switch (report)
+            {
+                case ContactReport.Entered:
+                    OnTriggerEntered(other);
+                    break;
+                case ContactReport.Stayed:
+                    OnTriggerStayed(other);
+                    break;
+                case ContactReport.Left:
+                    OnTriggerLeft(other);
+                    break;
+                default:
+                    OnCollided(other);
+                    break;
+            }
+        }
+        finally
+        {
+            meter?.Exit();
+        }
+    }
 
     internal void TrackRoutine(Routine routine) => (_routines ??= new List<Routine>(2)).Add(routine);
 
     internal void UntrackRoutine(Routine routine) => _routines?.Remove(routine);
+
+    private enum ContactReport
+    {
+        Entered,
+        Stayed,
+        Left,
+        Collided,
+    }
 }

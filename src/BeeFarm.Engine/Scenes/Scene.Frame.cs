@@ -57,6 +57,8 @@ public sealed partial class Scene
 
     internal void Guard(Component c, Action<Component> call)
     {
+        Diagnostics.AllocationMeter? meter = AllocationMeter;
+        meter?.Enter(c);
         try
         {
             call(c);
@@ -64,6 +66,10 @@ public sealed partial class Scene
         catch (Exception e) when (!RethrowCallbackErrors)
         {
             ReportCallbackError(c, e);
+        }
+        finally
+        {
+            meter?.Exit();
         }
     }
 
@@ -114,16 +120,21 @@ public sealed partial class Scene
             {
                 _physicsAccumulator -= FrameClock.FixedStep;
                 steps++;
+                AllocationMeter?.EnterPhysics();
                 foreach (IPhysicsStepSystem p in _physicsSystems)
                 {
                     p.BeginPhysicsStep();
                 }
 
+                AllocationMeter?.Exit();
                 RunList(_physicsComponents, ComponentCallbacks.PhysicsStep);
+                AllocationMeter?.EnterPhysics();
                 foreach (IPhysicsStepSystem p in _physicsSystems)
                 {
                     p.StepPhysics(FrameClock.FixedStep);
                 }
+
+                AllocationMeter?.Exit();
             }
         }
         finally
@@ -138,6 +149,22 @@ public sealed partial class Scene
 
         PhysicsStepsLastFrame = steps;
         Time.StepFraction = Math.Clamp(_physicsAccumulator / FrameClock.FixedStep, 0f, 1f);
+    }
+
+    private static void Call(Component c, ComponentCallbacks which)
+    {
+        switch (which)
+        {
+            case ComponentCallbacks.Frame:
+                c.CallFrame();
+                break;
+            case ComponentCallbacks.PhysicsStep:
+                c.CallPhysicsStep();
+                break;
+            default:
+                c.CallEndOfFrame();
+                break;
+        }
     }
 
     private void RunList(List<Component?> list, ComponentCallbacks which)
@@ -157,17 +184,21 @@ public sealed partial class Scene
                         continue;
                     }
 
-                    switch (which)
+                    if (AllocationMeter is { } meter)
                     {
-                        case ComponentCallbacks.Frame:
-                            c.CallFrame();
-                            break;
-                        case ComponentCallbacks.PhysicsStep:
-                            c.CallPhysicsStep();
-                            break;
-                        default:
-                            c.CallEndOfFrame();
-                            break;
+                        meter.Enter(c);
+                        try
+                        {
+                            Call(c, which);
+                        }
+                        finally
+                        {
+                            meter.Exit();
+                        }
+                    }
+                    else
+                    {
+                        Call(c, which);
                     }
                 }
             }

@@ -288,8 +288,11 @@ public sealed partial class Scene
         }
 
         obj.SetActiveInHierarchyFlag(activeInHierarchy);
-        foreach (Component c in obj.Components)
+        // Index loops: a foreach over the read-only views would box an enumerator on every switch.
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.IsDestroyed)
             {
                 continue;
@@ -311,9 +314,10 @@ public sealed partial class Scene
             }
         }
 
-        foreach (Transform child in obj.Transform.Children)
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            SceneObject co = child.SceneObject;
+            SceneObject co = t.GetChild(i).SceneObject;
             ApplyActivation(co, activeInHierarchy && co.ActiveSelf);
         }
     }
@@ -410,9 +414,10 @@ public sealed partial class Scene
             DestroyObjectNow(obj.Transform.GetChild(i).SceneObject);
         }
 
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            TearDown(c);
+            TearDown(components[i]);
         }
 
         obj.IsDestroyed = true;

@@ -55,6 +55,9 @@ public sealed partial class Scene : IDisposable
 
     public Log Log { get; }
 
+    /// <summary>Splits allocations between the physics layer and the rest, for allocation tests; none by default.</summary>
+    public Diagnostics.AllocationMeter? AllocationMeter { get; set; }
+
     public Screen Screen { get; }
 
     public TagRegistry Tags { get; } = new();

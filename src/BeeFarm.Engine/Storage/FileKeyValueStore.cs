@@ -435,13 +435,14 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         {
             if (_tempMayExist)
             {
-                File.Delete(_tempPath);
+                DeleteTemp();
             }
 
             // A new file rather than a truncated one: ext4 starts writing a truncated file out when it is closed.
             _tempMayExist = true;
-            using (SafeFileHandle temp = File.OpenHandle(_tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.Read))
+            if (!NativeFile.TryWriteNew(_tempPathNative, _buffer.WrittenSpan))
             {
+                using SafeFileHandle temp = File.OpenHandle(_tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
                 RandomAccess.Write(temp, _buffer.WrittenSpan, 0);
             }
 
@@ -534,12 +535,20 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     {
         try
         {
-            File.Delete(_tempPath);
+            DeleteTemp();
             _tempMayExist = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The next save overwrites it, and loading never reads it.
+        }
+    }
+
+    private void DeleteTemp()
+    {
+        if (!NativeFile.TryDelete(_tempPathNative))
+        {
+            File.Delete(_tempPath);
         }
     }
 

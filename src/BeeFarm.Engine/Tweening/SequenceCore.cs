@@ -8,11 +8,15 @@ namespace BeeFarm.Engine.Tweening;
 /// </summary>
 internal sealed partial class SequenceCore : TweenCore
 {
-    private readonly List<SequenceItem> _items = new();
+    // A pooled sequence is reused for sequences of every size: room for the longest the game makes from the start, so
+    // a reuse never grows the list in the middle of play.
+    private const int ItemRoom = 16;
+
+    private readonly List<SequenceItem> _items = new(ItemRoom);
 
     // Every start and end on the timeline, sorted: a move stops at each one it passes, so callbacks and the values
     // they see come in time order however long the frame.
-    private readonly List<double> _marks = new();
+    private readonly List<double> _marks = new(2 * ItemRoom);
     private double _length;
     private double _lastStart;
     private int _nextOrder;

@@ -107,6 +107,26 @@ public sealed partial class TweenManager : ITweenStepSystem
         return new Tweener(core);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="tweeners"/> tweens and <paramref name="sequences"/> sequences at once before play
+    /// begins, so the busiest moment of play finds them pooled instead of making new ones mid-frame.
+    /// </summary>
+    public void Reserve(int tweeners, int sequences)
+    {
+        _active.EnsureCapacity(_active.Count + tweeners + sequences);
+        _freeTweeners.EnsureCapacity(tweeners);
+        _freeSequences.EnsureCapacity(sequences);
+        while (_freeTweeners.Count < tweeners)
+        {
+            _freeTweeners.Push(new TweenerCore(this));
+        }
+
+        while (_freeSequences.Count < sequences)
+        {
+            _freeSequences.Push(new SequenceCore(this));
+        }
+    }
+
     internal TweenerCore RentTweener()
     {
         TweenerCore core = _freeTweeners.Count > 0 ? _freeTweeners.Pop() : new TweenerCore(this);

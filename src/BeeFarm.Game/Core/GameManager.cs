@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeeFarm.Engine.Maths;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Engine.Tweening;
 using BeeFarm.Game.Player;
 using BeeFarm.Game.UI;
 
@@ -13,6 +14,11 @@ namespace BeeFarm.Game.Core;
 public sealed class GameManager : SingletonMB<GameManager>
 {
     public const int TargetFrameRate = 60;
+
+    /// <summary>Tweens and sequences pooled at load: more than a farm of a few houses runs at its busiest.</summary>
+    public const int ReservedTweens = 256;
+
+    public const int ReservedSequences = 96;
 
     /// <summary>Frames 1 to 30 ignore the pointer, so a press left over from launching does not start play.</summary>
     public const int FirstTouchFrame = 31;
@@ -62,6 +68,8 @@ public sealed class GameManager : SingletonMB<GameManager>
     {
         base.OnCreated();
         Time.TargetFrameRate = TargetFrameRate;
+        // The tweens a busy farm runs at once (bees' flights, jars, wood into the bag), pooled before play begins.
+        TweenManager.Of(Scene).Reserve(ReservedTweens, ReservedSequences);
     }
 
     protected override void OnFirstFrame()

@@ -10,7 +10,7 @@ namespace BeeFarm.Game.Economy;
 
 /// <summary>
 /// The honey market: jars handed in are stacked on the platform, and everything on it is sold in one batch a fixed
-/// interval after the cycle's first jar, while the ring above counts down. A sale destroys the jars, throws coins and
+/// interval after the cycle's first jar, while the ring above counts down. A sale puts the jars away for reuse, throws coins and
 /// reports how many jars went; the inventory turns that into money.
 /// </summary>
 public sealed class MarketController : SingletonMB<MarketController>, ISnapshotEntity
@@ -131,7 +131,7 @@ public sealed class MarketController : SingletonMB<MarketController>, ISnapshotE
 
             tweens.Kill(jar.Transform);
             tweens.Kill(jar);
-            Scene.Destroy(jar.SceneObject);
+            HoneyJarPool.Of(Scene).Put(jar);
         }
 
         _currentHoneys.Clear();

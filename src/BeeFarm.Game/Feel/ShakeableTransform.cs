@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BeeFarm.Engine.Maths;
-using BeeFarm.Engine.Routines;
 using BeeFarm.Engine.Scenes;
 
 namespace BeeFarm.Game.Feel;
@@ -17,7 +15,9 @@ public sealed class ShakeableTransform : Component
 {
     public const float StressDuration = 0.2f;
 
-    private static readonly WaitForSeconds _stressWait = new(StressDuration);
+    // Every stress ends its own 0.2 s later (as a wait per stress would), oldest first; counted here, since a
+    // routine per knock would be garbage.
+    private readonly Queue<(double Time, int Frame)> _stressEnds = new(4);
 
     private Vector3 _initialPosition;
     private float seed;
@@ -52,8 +52,14 @@ public sealed class ShakeableTransform : Component
     public void InduceStress(float stress)
     {
         trauma = Mathx.Clamp(trauma + stress, 0f, 1f);
+        if (!Enabled)
+        {
+            // Ends that fell due while it was off changed nothing.
+            DropEndedStresses();
+        }
+
         Enabled = true;
-        StartRoutine(DisableStress());
+        _stressEnds.Enqueue((Scene.Time.TimeAsDouble + StressDuration, Scene.Time.FrameCount + 1));
     }
 
     public void AddSmallTrauma() => InduceStress(SmallTrauma);
@@ -81,11 +87,26 @@ public sealed class ShakeableTransform : Component
         trauma = Mathx.Clamp(trauma - (recoverySpeed * Time.FixedDeltaTime), 0f, 1f);
     }
 
-    private IEnumerator DisableStress()
+    protected override void OnFrame()
     {
-        yield return _stressWait;
-        Transform.LocalPosition = _initialPosition;
-        trauma = 0f;
-        Enabled = false;
+        if (DropEndedStresses())
+        {
+            Transform.LocalPosition = _initialPosition;
+            trauma = 0f;
+            Enabled = false;
+        }
+    }
+
+    private bool DropEndedStresses()
+    {
+        bool ended = false;
+        while (_stressEnds.Count > 0 && Scene.Time.FrameCount >= _stressEnds.Peek().Frame
+            && Scene.Time.TimeAsDouble + 1e-6 >= _stressEnds.Peek().Time)
+        {
+            _stressEnds.Dequeue();
+            ended = true;
+        }
+
+        return ended;
     }
 }

@@ -32,6 +32,10 @@ public sealed class ResourceUIController : SingletonMB<ResourceUIController>
     private Tweener _seedRoll;
     private Tweener _waterRoll;
     private Tweener _moneyRoll;
+    private NumberRoll? _honeyRoller;
+    private NumberRoll? _seedRoller;
+    private NumberRoll? _waterRoller;
+    private NumberRoll? _moneyRoller;
 
     // Set by the scene builder.
     public UIText? HoneyCountText { get; set; }
@@ -146,16 +150,16 @@ public sealed class ResourceUIController : SingletonMB<ResourceUIController>
         UpdatePopup();
     }
 
-    public void OnHoneyCountChanged(int prevCount, int count, float duration) => Roll(ref _honeyRoll, HoneyCountText, prevCount, count, duration);
+    public void OnHoneyCountChanged(int prevCount, int count, float duration) => Roll(ref _honeyRoll, ref _honeyRoller, HoneyCountText, prevCount, count, duration);
 
-    public void OnSeedCountChanged(int prevCount, int count, float duration) => Roll(ref _seedRoll, SeedCountText, prevCount, count, duration);
+    public void OnSeedCountChanged(int prevCount, int count, float duration) => Roll(ref _seedRoll, ref _seedRoller, SeedCountText, prevCount, count, duration);
 
-    public void OnWaterCountChanged(int prevCount, int count, float duration) => Roll(ref _waterRoll, WaterCountText, prevCount, count, duration);
+    public void OnWaterCountChanged(int prevCount, int count, float duration) => Roll(ref _waterRoll, ref _waterRoller, WaterCountText, prevCount, count, duration);
 
     /// <summary>Wood comes in piece by piece, so each count shows at once.</summary>
     public void OnWoodCountChanged(int prevCount, int count, float duration) => Write(WoodCountText, count);
 
-    public void OnMoneyAmountChanged(int prevCount, int count) => Roll(ref _moneyRoll, MoneyAmountText, prevCount, count, MoneyAnimationDuration);
+    public void OnMoneyAmountChanged(int prevCount, int count) => Roll(ref _moneyRoll, ref _moneyRoller, MoneyAmountText, prevCount, count, MoneyAnimationDuration);
 
     protected override void OnCreated()
     {
@@ -265,9 +269,17 @@ public sealed class ResourceUIController : SingletonMB<ResourceUIController>
 
     // The newest change wins: the roll still under way on the counter stops where it stands, so a longer, older roll can
     // never end after the new one and leave a stale number; every counter comes to rest on the latest count.
-    private static void Roll(ref Tweener roll, UIText? text, int from, int to, float duration)
+    private static void Roll(ref Tweener roll, ref NumberRoll? roller, UIText? text, int from, int to, float duration)
     {
         roll.Kill();
-        roll = text is null ? default : text.DONumberTextAnimate(from, to, duration);
+        if (text is null)
+        {
+            roll = default;
+            return;
+        }
+
+        // One roller a counter, made at its first change (the counter's text is set by then and kept).
+        roller ??= new NumberRoll(text);
+        roll = roller.Start(from, to, duration);
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using BeeFarm.Engine.Tweening;
 using BeeFarm.Engine.UI;
-using Ostrel.Tools.Extensions;
 
 namespace BeeFarm.Game.Util;
 
@@ -11,37 +10,10 @@ namespace BeeFarm.Game.Util;
 public static class Custom_TweenExtensions
 {
     /// <summary>
-    /// Rolls the number on <paramref name="target"/> from start to end with out-quad easing, writing it at every step
+    /// Rolls the number on <paramref name="target"/> from start to end with out-quad easing, writing it whenever the shown number changes
     /// in the counters' form (grouped below a million, short from a million). Another roll on the same text is not
     /// stopped: each writes until it ends.
     /// </summary>
-    public static Tweener DONumberTextAnimate(this UIText target, double startValue, double endValue, float duration)
-    {
-        var roll = new NumberRoll(target, startValue);
-        return TweenManager.Of(target.Scene)
-            .To(roll.Get, roll.Set, endValue, duration)
-            .SetEase(Ease.OutQuad)
-            .OnUpdate(roll.Write)
-            .SetTarget(target)
-            .BindTo(target); // a text destroyed mid-roll (a reload) just stops it
-    }
-
-    // The kept value and the text it is written to; its bound methods are the tween's getter, setter and step.
-    private sealed class NumberRoll
-    {
-        private readonly UIText _target;
-        private double _value;
-
-        public NumberRoll(UIText target, double startValue)
-        {
-            _target = target;
-            _value = startValue;
-        }
-
-        public double Get() => _value;
-
-        public void Set(double value) => _value = value;
-
-        public void Write() => _target.Text = NumberUtils.DToStrMinified(_value);
-    }
+    public static Tweener DONumberTextAnimate(this UIText target, double startValue, double endValue, float duration) =>
+        new NumberRoll(target).Start(startValue, endValue, duration);
 }

@@ -71,6 +71,43 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_on_linux_writes_the_whole_file_and_allocates_nothing_once_warm()
+    {
+        using var store = new FileKeyValueStore(_folder.Path, _log);
+        store.SetString("name", "bee");
+
+        // Warm: the first saves meet the flusher's first rounds, where the runtime sets up its locks once.
+        for (int i = 0; i < 200; i++)
+        {
+            store.SetInt("wood", -i);
+        }
+
+        // A few rounds: a save that allocates shows in every round, while a one-off set-up in the runtime (a busy
+        // machine can delay the flusher's first rounds) shows in one at most.
+        var rounds = new List<long>(3);
+        for (int round = 0; round < 3 && (rounds.Count == 0 || rounds[^1] != 0); round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 10; i < 60; i++)
+            {
+                store.SetInt("wood", i);
+            }
+
+            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        using var reopened = new FileKeyValueStore(_folder.Path, Log.InMemory());
+        Assert.Equal(59, reopened.GetInt("wood"));
+        Assert.Equal("bee", reopened.GetString("name"));
+        Assert.False(File.Exists(store.FilePath + ".tmp"));
+        if (OperatingSystem.IsLinux())
+        {
+            // A save happens on every pickup; the temp file is written through the C library for this reason.
+            Assert.True(rounds[^1] == 0, "bytes per round of 50 saves: " + string.Join(", ", rounds));
+        }
+    }
+
+    [Fact]
     public void Setting_a_key_as_the_other_kind_replaces_its_kind_on_disk_too()
     {
         using (var store = new FileKeyValueStore(_folder.Path, _log))

@@ -167,6 +167,38 @@ public class BeeHouseTests
     }
 
     [Fact]
+    public void A_jar_sold_at_the_market_is_made_again_by_a_house_standing_upright_at_its_place_and_in_the_snapshot()
+    {
+        using HeadlessHost host = BeeFarmHost.WithWood(0);
+        BeeHousePlaceController place = BeeFarmHost.Place(0);
+        place.ActivateBeeHouse(0);
+        host.Step();
+        BeeHouseController house = place.BeeHouse!;
+        house.MakeHoney(0.1f);
+        host.StepSeconds(0.2);
+        HoneyController jar = house.GetHoney()!;
+        jar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+        MarketController market = MarketController.Instance!;
+        jar.Transform.SetParent(market.Transform, true);
+        market.AddHoney(jar);
+        host.StepSeconds(market.SellInterval + 0.1);
+        Assert.True(jar.IsPooled);
+        Assert.False(jar.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(nameof(HoneyController), StateSnapshot.ToJson(host.Scene), StringComparison.Ordinal);
+
+        house.MakeHoney(0.1f);
+        host.StepSeconds(0.2);
+        Assert.Same(jar, house.Honeys[^1]);
+        Assert.False(jar.IsPooled);
+        Assert.True(jar.SceneObject.ActiveInHierarchy);
+        Assert.Null(jar.Transform.Parent);
+        AssertNear(house.HoneyPoses[1].Position, jar.Transform.Position, "the reused jar");
+        Assert.Equal(Quaternion.Identity, jar.Transform.Rotation);
+        Assert.Equal(new Vector3(BeeHouseController.HoneyScale), jar.Transform.LocalScale);
+        Assert.Contains(nameof(HoneyController), StateSnapshot.ToJson(host.Scene), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_empty_house_gives_no_jar()
     {
         using HeadlessHost host = BeeFarmHost.WithWood(0);

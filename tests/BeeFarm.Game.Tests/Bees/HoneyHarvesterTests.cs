@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeeFarm.Engine.Hosting;
+using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Storage;
 using BeeFarm.Game.Core;
@@ -95,6 +96,42 @@ public class HoneyHarvesterTests
         Assert.Equal(1, resources.HoneyCount);
         Assert.Equal(1, host.Store.GetInt(DataManager.PlayerHoneyKey));
         Assert.False(a.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_faded_plus_one_is_shown_again_for_the_next_jar_rising_from_the_start()
+    {
+        using HeadlessHost host = BeeFarmHost.WithWood(0);
+        BeeHouseController house = HouseWithJars(host, 2);
+        Player(host).Position = house.Transform.Position;
+        host.StepSeconds(0.1);
+        Assert.Equal(2, Texts(host));
+        Player(host).Position = Vector3.Zero;
+        host.StepSeconds(1.6);
+        Assert.Equal(0, Texts(host));
+
+        house.MakeHoney(0.1f);
+        host.StepSeconds(0.2);
+        Player(host).Position = house.Transform.Position;
+        host.StepSeconds(0.05);
+        Assert.Equal(1, Texts(host));
+        int made = 0;
+        foreach (SceneObject o in host.Scene.Objects)
+        {
+            if (o.Name == HoneyTextTemplate.TextName && !o.IsDestroyed)
+            {
+                made++;
+                if (o.ActiveInHierarchy)
+                {
+                    WorldText label = o.Transform.GetChild(0).SceneObject.GetComponent<WorldText>()!;
+                    Assert.Equal(HoneyHarvester.PlusOne, label.Text);
+                    Assert.True(label.Alpha > 0.9f, "faded in again");
+                    Assert.True(label.Transform.LocalPosition.Y < 0.3f, "rising from the start again");
+                }
+            }
+        }
+
+        Assert.Equal(2, made); // no third text was made
     }
 
     [Fact]

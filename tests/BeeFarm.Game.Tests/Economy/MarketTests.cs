@@ -73,7 +73,9 @@ public class MarketTests
             Assert.True(market.MoneyParticle!.TotalEmitted > 0);
             Assert.Equal(SellProgressBar.FullArc, ring.Arc);
             host.Step();
-            Assert.All(jars, j => Assert.False(j.IsAlive()));
+            // Sold jars are off the farm, kept hidden for the next jars a beehouse makes.
+            Assert.All(jars, j => Assert.True(j.IsPooled && !j.SceneObject.ActiveInHierarchy));
+            Assert.Equal(16, HoneyJarPool.Of(host.Scene).FreeCount);
 
             host.StepSeconds(SellProgressBar.CloseDuration + 0.05);
             Assert.False(ring.IsShown);
@@ -164,7 +166,7 @@ public class MarketTests
             Assert.Equal(new[] { 1 }, sales);
             Assert.False(TweenManager.Of(host.Scene).IsTweening(jar.Transform));
             host.Step();
-            Assert.False(jar.IsAlive());
+            Assert.True(jar.IsPooled && !jar.SceneObject.ActiveInHierarchy);
         }
     }
 

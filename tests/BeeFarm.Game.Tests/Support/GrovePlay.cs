@@ -23,11 +23,16 @@ public sealed class GrovePlay
     public const float RegrowSeconds = 4f;
 
     private const float DragPixels = 110f;
+
+    // Pieces lying about are looked up this often: the parts a knock splits off belong to no tree.
+    private const int PieceRefreshFrames = 30;
     private static readonly Vector2 _pressAt = new(640f, 360f);
 
     private readonly HeadlessHost _host;
     private readonly List<TreeController> _trees;
+    private readonly List<WoodController> _pieces = new(256);
     private readonly Transform _player;
+    private int _framesToRefresh;
 
     private GrovePlay(HeadlessHost host)
     {
@@ -67,6 +72,13 @@ public sealed class GrovePlay
     /// <summary>One frame of play: the drag aims at the next target, then the farm steps.</summary>
     public void Step()
     {
+        if (--_framesToRefresh <= 0)
+        {
+            _framesToRefresh = PieceRefreshFrames;
+            _pieces.Clear();
+            _host.Scene.FindAll(_pieces);
+        }
+
         Vector3 at = _player.Position;
         Vector3 target = NearestTarget(at);
         Vector2 d = new(target.X - at.X, target.Z - at.Z);
@@ -121,38 +133,43 @@ public sealed class GrovePlay
         }
     }
 
-    // A loose piece lying about is bagged first; otherwise the trunk of the nearest tree with a piece standing.
+    // A loose piece lying about (the tree's own or a part split off by a knock) is bagged first; otherwise the trunk of
+    // the nearest tree with a piece standing.
     private Vector3 NearestTarget(Vector3 from)
     {
         Vector3 best = from;
         float bestLoose = float.MaxValue;
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            WoodController w = _pieces[i];
+            if (!w.IsAlive() || !w.IsChopped || w.IsCollected)
+            {
+                continue;
+            }
+
+            Vector3 p = w.Transform.Position;
+            float d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(from.X, from.Z));
+            if (d < bestLoose)
+            {
+                bestLoose = d;
+                best = p;
+            }
+        }
+
+        if (bestLoose < float.MaxValue)
+        {
+            return best;
+        }
+
         float bestTree = float.MaxValue;
         Vector3 tree = from;
         for (int t = 0; t < _trees.Count; t++)
         {
             IReadOnlyList<WoodController> woods = _trees[t].Woods;
             bool standing = false;
-            for (int i = 0; i < woods.Count; i++)
+            for (int i = 0; i < woods.Count && !standing; i++)
             {
-                WoodController w = woods[i];
-                if (!w.IsAlive() || w.IsCollected)
-                {
-                    continue;
-                }
-
-                if (!w.IsChopped)
-                {
-                    standing = true;
-                    continue;
-                }
-
-                Vector3 p = w.Transform.Position;
-                float d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(from.X, from.Z));
-                if (d < bestLoose)
-                {
-                    bestLoose = d;
-                    best = p;
-                }
+                standing = woods[i].IsAlive() && !woods[i].IsChopped;
             }
 
             if (standing)
@@ -167,7 +184,7 @@ public sealed class GrovePlay
             }
         }
 
-        return bestLoose < float.MaxValue ? best : tree;
+        return tree;
     }
 
     private sealed class RoomyHome : IBeeHome

@@ -29,6 +29,9 @@ public sealed class BeeHouseController : Component, ISnapshotEntity, IBeeHome
     private readonly List<Transform> _honeyPoses = new();
     private readonly List<HoneyController> _honeys = new();
 
+    // Jars being made: each shows when its time is up (counted here, since a routine per jar would be garbage).
+    private readonly List<PendingJar> _pendingJars = new();
+
     private Transform? _honeyPosesParent;
     private ObjectTemplate? _beePrefab;
     private ObjectTemplate? _honeyPrefab;
@@ -152,7 +155,7 @@ public sealed class BeeHouseController : Component, ISnapshotEntity, IBeeHome
             _currentHoneyPosIndex = 0;
         }
 
-        StartRoutine(DelayHoneyMaking(honeyMakingTime, index));
+        _pendingJars.Add(new PendingJar(Scene.Time.TimeAsDouble + honeyMakingTime, Scene.Time.FrameCount + 1, index));
         _currentHoneyPosIndex++;
     }
 
@@ -170,6 +173,22 @@ public sealed class BeeHouseController : Component, ISnapshotEntity, IBeeHome
     }
 
     protected override void OnFirstFrame() => TakeHoneyPoses();
+
+    protected override void OnFrame()
+    {
+        for (int i = 0; i < _pendingJars.Count; i++)
+        {
+            PendingJar p = _pendingJars[i];
+            if (Scene.Time.FrameCount >= p.Frame && Scene.Time.TimeAsDouble + 1e-6 >= p.Time)
+            {
+                _pendingJars.RemoveAt(i--);
+                ShowJar(p.Index);
+            }
+        }
+    }
+
+    // Like the waits of a routine, the jars being made are dropped when the house is switched off.
+    protected override void OnDisabled() => _pendingJars.Clear();
 
     private static void ShowStage(SceneObject? view, ParticleEffect? particle)
     {
@@ -238,22 +257,23 @@ public sealed class BeeHouseController : Component, ISnapshotEntity, IBeeHome
         return bee;
     }
 
-    private IEnumerator DelayHoneyMaking(float honeyMakingTime, int index)
+    private void ShowJar(int index)
     {
-        yield return new WaitForSeconds(honeyMakingTime);
         TakeHoneyPoses();
         if (_honeyPrefab is null || index >= _honeyPoses.Count)
         {
-            yield break;
+            return;
         }
 
-        HoneyController? honey = Scene.Instantiate(_honeyPrefab, _honeyPoses[index].Position, Quaternion.Identity, null).GetComponent<HoneyController>();
+        HoneyController? honey = HoneyJarPool.Of(Scene).Take(Scene, _honeyPrefab, _honeyPoses[index].Position);
         if (honey is null)
         {
-            yield break;
+            return;
         }
 
         _honeys.Add(honey);
         honey.Transform.LocalScale = new Vector3(HoneyScale);
     }
+
+    private readonly record struct PendingJar(double Time, int Frame, int Index);
 }

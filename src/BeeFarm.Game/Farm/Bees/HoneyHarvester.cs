@@ -6,6 +6,7 @@ using BeeFarm.Engine.Tweening;
 using BeeFarm.Game.Economy;
 using BeeFarm.Game.Feel;
 using BeeFarm.Game.Player;
+using BeeFarm.Game.UI;
 
 namespace BeeFarm.Game.Farm.Bees;
 
@@ -29,6 +30,10 @@ public sealed class HoneyHarvester : PlayerComponent
     private static readonly Vector3 _textOffset = new(0f, 2f, 0f);
 
     private readonly List<HoneyController> _honeys = new();
+    private readonly List<FloatingText> _texts = new();
+    private readonly Action _sellFlightLanded;
+    private readonly Action _sellStarted;
+    private readonly Action _sellEnded;
     private readonly float _honeyHarvestionDuration = HoneyHarvestionDuration;
     private readonly float _honeySellingDuration = HoneySellingDuration;
 
@@ -40,6 +45,18 @@ public sealed class HoneyHarvester : PlayerComponent
     private Sequence _sellSequence;
     private int _collectedCount;
     private bool _isSelling;
+
+    // The sale under way (one at a time), for its cached calls: closures at every jar would be garbage.
+    private HoneyController? _sellingJar;
+    private MarketController? _sellingMarket;
+    private float _sellingDuration;
+
+    public HoneyHarvester()
+    {
+        _sellFlightLanded = SellFlightLanded;
+        _sellStarted = SellStarted;
+        _sellEnded = SellEnded;
+    }
 
     // Editor values, set by the scene builder.
     public ObjectTemplate? HoneyPrefab { get => _honeyPrefab; set => _honeyPrefab = value; }
@@ -102,12 +119,7 @@ public sealed class HoneyHarvester : PlayerComponent
 
         if (_addHoneyText is not null)
         {
-            SceneObject text = Scene.Instantiate(_addHoneyText, Transform.Position + _textOffset, Quaternion.Identity, null);
-            Scene.Destroy(text, TextLife);
-            if (text.Transform.ChildCount > 0 && text.Transform.GetChild(0).SceneObject.GetComponent<WorldText>() is WorldText label)
-            {
-                label.Text = PlusOne;
-            }
+            ShowPlusOne(Transform.Position + _textOffset);
         }
 
         _collectedCount++;
@@ -129,28 +141,76 @@ public sealed class HoneyHarvester : PlayerComponent
         honey.SceneObject.SetActive(true);
         Vector3 target = market.GetHoneyPlace();
         float half = 0.5f * duration;
-        ResourcesManager? resources = _resourcesManager;
-        Transform marketTransform = market.Transform;
+        _sellingJar = honey;
+        _sellingMarket = market;
+        _sellingDuration = duration;
 
         Sequence flight = TweenManager.Of(Scene).CreateSequence()
             .Append(t.TweenScale(BeeHouseController.HoneyScale, half))
             .Join(t.TweenPositionY(target.Y + 2f, half).SetEase(Ease.OutCubic))
             .Append(t.TweenPosition(target, half).SetEase(Ease.InCubic))
-            .AppendCallback(() => resources?.SellHoney(1, duration));
+            .AppendCallback(_sellFlightLanded);
         _sellSequence = TweenManager.Of(Scene).CreateSequence()
-            .AppendCallback(() => t.SetParent(marketTransform, true))
+            .AppendCallback(_sellStarted)
             .Append(flight)
             .Join(t.TweenRotation(Vector3.Zero, duration).SetEase(Ease.Linear))
-            .AppendCallback(() =>
-            {
-                market.AddHoney(honey);
-                _isSelling = false;
-            })
+            .AppendCallback(_sellEnded)
             .BindTo(this);
         _honeys.RemoveAt(_collectedCount);
     }
 
     protected override void OnCreated() => _resourcesManager = ResourcesManager.Instance;
+
+    private void SellStarted()
+    {
+        if (_sellingJar.IsAlive() && _sellingMarket.IsAlive())
+        {
+            _sellingJar!.Transform.SetParent(_sellingMarket!.Transform, true);
+        }
+    }
+
+    private void SellFlightLanded() => _resourcesManager?.SellHoney(1, _sellingDuration);
+
+    private void SellEnded()
+    {
+        if (_sellingJar is not null && _sellingMarket is not null)
+        {
+            _sellingMarket.AddHoney(_sellingJar);
+        }
+
+        _sellingJar = null;
+        _sellingMarket = null;
+        _isSelling = false;
+    }
+
+    /// <summary>The "+1": a text that has faded is shown again; a new one is made only when all are showing.</summary>
+    private void ShowPlusOne(Vector3 at)
+    {
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            FloatingText t = _texts[i];
+            if (t.IsAlive() && !t.IsShowing)
+            {
+                t.Show(at, PlusOne);
+                return;
+            }
+        }
+
+        SceneObject made = Scene.Instantiate(_addHoneyText!, at, Quaternion.Identity, null);
+        if (made.GetComponent<FloatingText>() is FloatingText text)
+        {
+            _texts.Add(text);
+            text.Show(at, PlusOne);
+            return;
+        }
+
+        // A template without the fading text of its own: the label is written and the text goes after its life.
+        Scene.Destroy(made, TextLife);
+        if (made.Transform.ChildCount > 0 && made.Transform.GetChild(0).SceneObject.GetComponent<WorldText>() is WorldText label)
+        {
+            label.Text = PlusOne;
+        }
+    }
 
     protected override void OnTriggerStayed(Collider other)
     {
