@@ -31,6 +31,12 @@ public sealed partial class PhysicsWorld
     private HashSet<ReportKey> _prevKeys = new();
     private readonly HashSet<ReportKey> _collisionKeys = new();
     private readonly List<ReportEvent> _events = new();
+    private readonly List<ReportEvent> _leftEvents = new();
+
+    // The overlaps whose stay reports are being delivered; a collider switched off from a callback rebuilds the
+    // overlap list, and the reports of this step still go out as they were when delivery began.
+    private List<ReportEntry>? _stayList;
+    private readonly List<ReportEntry> _staySnapshot = new();
 
     /// <summary>Called by the simulation (on the stepping thread) once per shape pair that starts touching.</summary>
     private void OnBeginCollide(Arbiter arbiter)
@@ -60,22 +66,21 @@ public sealed partial class PhysicsWorld
         _keys.Clear();
         _prevKeys.Clear();
         _events.Clear();
+        _leftEvents.Clear();
+        _staySnapshot.Clear();
+        _stayList = null;
     }
 
     private void Report()
     {
         _events.Clear();
+        _leftEvents.Clear();
         CollectCollisions();
         CollectMovedBoxes();
         bool unchanged = FindTriggerOverlaps();
         if (unchanged || SamePairsAsBefore())
         {
             // The common case once things settle: every overlap goes on, nothing enters or leaves.
-            foreach (ReportEntry e in _prevEntries)
-            {
-                _events.Add(new ReportEvent(ReportKind.Stayed, e));
-            }
-
             if (!unchanged)
             {
                 (_pairs, _prevPairs) = (_prevPairs, _pairs);
@@ -88,7 +93,14 @@ public sealed partial class PhysicsWorld
 
         _overlapsStale = false;
         ClearMoved();
-        Deliver();
+
+        // Collisions and entries, then every overlap's stay, then exits.
+        _stayList = _prevEntries;
+        Deliver(_events);
+        DeliverStays();
+        _stayList = null;
+        _staySnapshot.Clear();
+        Deliver(_leftEvents);
     }
 
     private bool SamePairsAsBefore()
@@ -126,16 +138,11 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (ReportEntry e in _entries)
-        {
-            _events.Add(new ReportEvent(ReportKind.Stayed, e));
-        }
-
         foreach (ReportEntry e in _prevEntries)
         {
             if (!_keys.Contains(e.Key))
             {
-                _events.Add(new ReportEvent(ReportKind.Left, e));
+                _leftEvents.Add(new ReportEvent(ReportKind.Left, e));
             }
         }
 
@@ -230,6 +237,13 @@ public sealed partial class PhysicsWorld
         }
 
         _overlapsStale = true;
+        if (ReferenceEquals(_stayList, _prevEntries))
+        {
+            _staySnapshot.Clear();
+            _staySnapshot.AddRange(_prevEntries);
+            _stayList = _staySnapshot;
+        }
+
         _prevEntries.Clear();
         _prevKeys.Clear();
         foreach (ColliderPair p in _prevPairs)
@@ -435,46 +449,67 @@ public sealed partial class PhysicsWorld
         t.SeenVersion = tr.Version;
     }
 
-    private void Deliver()
+    private void Deliver(List<ReportEvent> events)
     {
-        for (int i = 0; i < _events.Count; i++)
+        for (int i = 0; i < events.Count; i++)
         {
-            ReportEvent e = _events[i];
-            ReportEntry entry = e.Entry;
-            SceneObject receiver = entry.Key.Receiver;
-            Collider other = entry.Key.Other;
-            if (!IsLive(entry.Via) || !IsLive(other) || !receiver.ActiveInHierarchy)
-            {
-                continue;
-            }
+            ReportEvent e = events[i];
+            Deliver(e.Kind, e.Entry);
+        }
 
-            // A callback may add or remove components: the list is read afresh at every index.
-            if (receiver.Components is List<Component> list)
+        events.Clear();
+    }
+
+    private void DeliverStays()
+    {
+        // Read afresh at every index: a callback may switch a collider off and so swap the list for a snapshot.
+        for (int i = 0; i < _stayList!.Count; i++)
+        {
+            Deliver(ReportKind.Stayed, _stayList[i]);
+        }
+    }
+
+    private void Deliver(ReportKind kind, in ReportEntry entry)
+    {
+        SceneObject receiver = entry.Key.Receiver;
+        Collider other = entry.Key.Other;
+        if (!IsLive(entry.Via) || !IsLive(other) || !receiver.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ComponentCallbacks wanted = kind switch
+        {
+            ReportKind.Collided => ComponentCallbacks.Collided,
+            ReportKind.Entered => ComponentCallbacks.TriggerEntered,
+            ReportKind.Stayed => ComponentCallbacks.TriggerStayed,
+            _ => ComponentCallbacks.TriggerLeft,
+        };
+
+        // A callback may add or remove components: the list is read afresh at every index.
+        if (receiver.Components is List<Component> list)
+        {
+            for (int k = 0; k < list.Count; k++)
             {
-                for (int k = 0; k < list.Count; k++)
+                Component c = list[k];
+                if ((c.Callbacks & wanted) != 0 && c.Created && c.IsActiveAndEnabled)
                 {
-                    Component c = list[k];
-                    if (c.Created && c.IsActiveAndEnabled)
-                    {
-                        Call(c, e.Kind, other);
-                    }
-                }
-            }
-            else
-            {
-                IReadOnlyList<Component> comps = receiver.Components;
-                for (int k = 0; k < comps.Count; k++)
-                {
-                    Component c = comps[k];
-                    if (c.Created && c.IsActiveAndEnabled)
-                    {
-                        Call(c, e.Kind, other);
-                    }
+                    Call(c, kind, other);
                 }
             }
         }
-
-        _events.Clear();
+        else
+        {
+            IReadOnlyList<Component> comps = receiver.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                Component c = comps[k];
+                if ((c.Callbacks & wanted) != 0 && c.Created && c.IsActiveAndEnabled)
+                {
+                    Call(c, kind, other);
+                }
+            }
+        }
     }
 
     private void Call(Component c, ReportKind kind, Collider other)

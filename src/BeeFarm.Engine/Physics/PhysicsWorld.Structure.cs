@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         }
 
         JRigidBody jb = _world.CreateRigidBody();
-        var pb = new PhysicsBody(jb, rb.Transform, rb, ++_sequence);
+        var pb = new PhysicsBody(this, jb, rb.Transform, rb, ++_sequence);
         jb.Position = rb.Transform.Position;
         jb.Orientation = rb.Transform.Rotation;
         jb.SetMassInertia(rb.Mass);
@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld
         }
 
         _world.Remove(pb.Body);
+        Retire(pb);
         pb.DetachDrawPose();
         _bodies.Remove(pb);
         _dirtyBodies.Remove(pb);
@@ -294,7 +295,7 @@ public sealed partial class PhysicsWorld
         }
 
         JRigidBody jb = _world.CreateRigidBody();
-        var pb = new PhysicsBody(jb, c.Transform, null, ++_sequence);
+        var pb = new PhysicsBody(this, jb, c.Transform, null, ++_sequence);
         jb.Position = c.Transform.Position;
         jb.Orientation = c.Transform.Rotation;
         jb.MotionType = MotionType.Static;
@@ -330,6 +331,7 @@ public sealed partial class PhysicsWorld
             if (host.Owner is null)
             {
                 _world.Remove(host.Body);
+                Retire(host);
                 _statics.Remove(host);
                 _dirtyBodies.Remove(host);
                 host.ShapesDirty = false;
@@ -367,6 +369,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild(PhysicsBody b)
     {
         b.ShapesDirty = false;
+        bool hadChildSolids = b.HasChildSolids;
         b.HasChildSolids = false;
         bool changed = false;
         for (int i = 0; i < b.Solids.Count; i++)
@@ -441,5 +444,9 @@ public sealed partial class PhysicsWorld
         b.MassDirty = false;
 
         b.TransformScale = b.Transform.LossyScale;
+        if (b.HasChildSolids != hadChildSolids)
+        {
+            SetReshapeEveryStep(b, b.HasChildSolids);
+        }
     }
 }
