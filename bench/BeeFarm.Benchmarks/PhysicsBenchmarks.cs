@@ -72,10 +72,21 @@ public class PhysicsBenchmarks
 
     /// <summary>
     /// Both sides in turn, round by round (the order swapped every round), each round on freshly built worlds; prints
-    /// the median time per step of each side, their ratio, and the bytes a step allocated on each side.
+    /// the median time per step of each side, their ratio, and the bytes a step allocated on each side (after a first,
+    /// unmeasured round of each, so neither runs code the runtime has not finished compiling).
     /// </summary>
     public static void RunInterleaved(int rounds)
     {
+        // A round of each first, unmeasured, so both sides run fully compiled code when it counts.
+        foreach (bool volumes in new[] { false, true })
+        {
+            foreach (bool settled in new[] { false, true })
+            {
+                Time(BareFarm.Build(volumes, settled));
+                Time(OurFarm.Build(volumes, settled));
+            }
+        }
+
         Console.WriteLine("case                       bare us/step  ours us/step  ratio  bare B/step  ours B/step");
         foreach (bool volumes in new[] { false, true })
         {

@@ -133,6 +133,15 @@ public abstract class Collider : Component
     /// <summary>The volume moved or changed size in the last step (its overlaps must be tested again).</summary>
     internal bool TriggerMoved { get; set; }
 
+    /// <summary>A body that moved in this step now touches the volume's box (its overlaps must be tested again).</summary>
+    internal bool NearMovedBody { get; set; }
+
+    /// <summary>Where this volume stands among all volumes, in this step.</summary>
+    internal int TriggerSlot { get; set; }
+
+    /// <summary>Where this volume stands among the volumes that belong to bodies, in this step.</summary>
+    internal int BodyTriggerSlot { get; set; }
+
     /// <summary>Centre, size or axis changed since the volume's pose was last worked out.</summary>
     internal bool TriggerSettingsChanged { get; set; } = true;
 

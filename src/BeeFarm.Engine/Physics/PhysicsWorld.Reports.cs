@@ -20,6 +20,12 @@ public sealed partial class PhysicsWorld
     private List<ColliderPair> _pairs = new();
     private List<ColliderPair> _prevPairs = new();
     private readonly List<JBoundingBox> _movedBoxes = new();
+    private readonly List<RigidBodyShape> _movedShapes = new();
+    private readonly List<NearMovedShape> _nearMoved = new();
+
+    // The volumes by the low x of their boxes, to find the few near a moved body without testing every one.
+    private readonly List<Collider> _triggersByX = new();
+    private float _widestTriggerX;
     private readonly List<PhysicsBody> _movedBodies = new();
 
     // Set when shapes were added, removed or moved outside the simulation, or previous overlaps were dropped:
@@ -60,6 +66,7 @@ public sealed partial class PhysicsWorld
         _pairs.Clear();
         _prevPairs.Clear();
         ClearMoved();
+        _triggersByX.Clear();
         _overlapsStale = true;
         _entries.Clear();
         _prevEntries.Clear();
@@ -268,18 +275,35 @@ public sealed partial class PhysicsWorld
             return true;
         }
 
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            _triggers[i].TriggerSlot = i;
+        }
+
+        MarkVolumesNearMovedBodies(anyMoved);
         _pairs.Clear();
 
+        int near = 0;
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider t = _triggers[i];
             int start = _pairs.Count;
+            int nearFrom = near;
+            while (near < _nearMoved.Count && _nearMoved[near].VolumeSlot == i)
+            {
+                near++;
+            }
+
             if (CanReuseOverlaps(t))
             {
                 for (int k = 0; k < t.PairCount; k++)
                 {
                     _pairs.Add(_prevPairs[t.PairStart + k]);
                 }
+            }
+            else if (!_overlapsStale && !t.TriggerMoved && CanKeepUnmovedPartners(t))
+            {
+                MergeUnmovedAndMoved(t, nearFrom, near);
             }
             else
             {
@@ -302,9 +326,15 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggers.Count; i++)
         {
             _triggers[i].TriggerMoved = false;
+            _triggers[i].NearMovedBody = false;
         }
 
         // Two volumes meet when at least one of them belongs to a body.
+        for (int i = 0; i < _bodyTriggers.Count; i++)
+        {
+            _bodyTriggers[i].BodyTriggerSlot = i;
+        }
+
         for (int i = 0; i < _bodyTriggers.Count; i++)
         {
             Collider a = _bodyTriggers[i];
@@ -313,7 +343,7 @@ public sealed partial class PhysicsWorld
                 Collider b = _triggers[j];
 
                 // A pair of body volumes is seen from the one listed first only.
-                if (b.Owner is not null && _bodyTriggers.IndexOf(b) <= i)
+                if (b.Owner is not null && b.BodyTriggerSlot <= i)
                 {
                     continue;
                 }
@@ -334,17 +364,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool CanReuseOverlaps(Collider t)
     {
-        if (_overlapsStale || t.TriggerMoved)
+        if (_overlapsStale || t.TriggerMoved || t.NearMovedBody)
         {
             return false;
-        }
-
-        for (int i = 0; i < _movedBoxes.Count; i++)
-        {
-            if (!JBoundingBox.Disjoint(_movedBoxes[i], t.WorldBox))
-            {
-                return false;
-            }
         }
 
         for (int k = 0; k < t.PairCount; k++)
@@ -357,6 +379,140 @@ public sealed partial class PhysicsWorld
         }
 
         return true;
+    }
+
+    /// <summary>The last step's partners that did not move all have shapes, so they can be kept in shape order.</summary>
+    private bool CanKeepUnmovedPartners(Collider t)
+    {
+        for (int k = 0; k < t.PairCount; k++)
+        {
+            if (_prevPairs[t.PairStart + k].B.Shape is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A volume that stood still: its partners that did not move still overlap it, so only the moved shapes near it
+    /// are tested. Both come in shape order, and are merged in it, as the tree's sorted answer would give them.
+    /// </summary>
+    private void MergeUnmovedAndMoved(Collider t, int nearFrom, int nearTo)
+    {
+        ShapeProbe probe = ShapeProbe.Of(t);
+        int k = 0;
+        int m = nearFrom;
+        while (true)
+        {
+            Collider? kept = null;
+            while (k < t.PairCount)
+            {
+                Collider other = _prevPairs[t.PairStart + k].B;
+                if (IsLive(other) && other.Host is { Moved: false } && MayMeet(t, other))
+                {
+                    kept = other;
+                    break;
+                }
+
+                k++;
+            }
+
+            ulong keptId = kept is null ? ulong.MaxValue : kept.Shape!.ShapeId;
+            while (m < nearTo && _nearMoved[m].ShapeId < keptId)
+            {
+                NearMovedShape x = _nearMoved[m++];
+                if (x.Shape.RigidBody is { } jb && MayMeet(t, x.Collider) && probe.Overlaps(x.Shape, jb))
+                {
+                    _pairs.Add(new ColliderPair(t, x.Collider));
+                }
+            }
+
+            if (kept is null)
+            {
+                return;
+            }
+
+            _pairs.Add(new ColliderPair(t, kept));
+            k++;
+        }
+    }
+
+    /// <summary>
+    /// Marks the volumes whose boxes a moved body's box now touches: each moved box looks only at the volumes whose
+    /// low x lies within reach of it, found by halving in the list of volumes ordered by low x.
+    /// </summary>
+    private void MarkVolumesNearMovedBodies(bool anyVolumeMoved)
+    {
+        if (_overlapsStale || anyVolumeMoved || _triggersByX.Count != _triggers.Count)
+        {
+            SortVolumesByX();
+        }
+
+        _nearMoved.Clear();
+        int n = _triggersByX.Count;
+        for (int m = 0; m < _movedBoxes.Count && n > 0; m++)
+        {
+            JBoundingBox box = _movedBoxes[m];
+            float from = box.Min.X - _widestTriggerX;
+            int lo = 0;
+            int hi = n;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_triggersByX[mid].WorldBox.Min.X < from)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            for (int i = lo; i < n; i++)
+            {
+                Collider t = _triggersByX[i];
+                if (t.WorldBox.Min.X > box.Max.X)
+                {
+                    break;
+                }
+
+                if (!JBoundingBox.Disjoint(box, t.WorldBox))
+                {
+                    t.NearMovedBody = true;
+                    RigidBodyShape shape = _movedShapes[m];
+                    if (shape is IColliderShape owned)
+                    {
+                        _nearMoved.Add(new NearMovedShape(t.TriggerSlot, shape.ShapeId, shape, owned.Collider));
+                    }
+                }
+            }
+        }
+
+        _nearMoved.Sort(NearMovedShape.Order);
+    }
+    private void SortVolumesByX()
+    {
+        _triggersByX.Clear();
+        _widestTriggerX = 0f;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            Collider x = _triggers[i];
+            _widestTriggerX = MathF.Max(_widestTriggerX, x.WorldBox.Max.X - x.WorldBox.Min.X);
+
+            // Insertion sort: the order changes little from step to step, and it makes no garbage.
+            int j = _triggersByX.Count - 1;
+            _triggersByX.Add(x);
+            while (j >= 0 && _triggersByX[j].WorldBox.Min.X > x.WorldBox.Min.X)
+            {
+                _triggersByX[j + 1] = _triggersByX[j];
+                j--;
+            }
+
+            _triggersByX[j + 1] = x;
+        }
     }
 
     /// <summary>Notes a body that moved this step (by the simulation or by the game).</summary>
@@ -373,6 +529,7 @@ public sealed partial class PhysicsWorld
     private void CollectMovedBoxes()
     {
         _movedBoxes.Clear();
+        _movedShapes.Clear();
         foreach (PhysicsBody b in _movedBodies)
         {
             for (int i = 0; i < b.Solids.Count; i++)
@@ -380,6 +537,7 @@ public sealed partial class PhysicsWorld
                 if (b.Solids[i].Shape is { } shape)
                 {
                     _movedBoxes.Add(shape.WorldBoundingBox);
+                    _movedShapes.Add(shape);
                 }
             }
         }
@@ -394,6 +552,8 @@ public sealed partial class PhysicsWorld
 
         _movedBodies.Clear();
         _movedBoxes.Clear();
+        _movedShapes.Clear();
+        _nearMoved.Clear();
     }
 
     private bool MayMeet(Collider trigger, Collider other)
