@@ -95,6 +95,15 @@ internal sealed class PhysicsBody : PoseWatch
         Transform.RemoveWatch(this);
     }
 
+    /// <summary>A parked body comes back into use: it follows its transform again.</summary>
+    public void Rejoin()
+    {
+        InWorld = true;
+        Transform.AddWatch(this);
+    }
+
+    public PhysicsWorld World => _world;
+
     public void AttachDrawPose()
     {
         if (Owner is null)

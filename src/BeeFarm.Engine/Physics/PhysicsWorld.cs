@@ -173,6 +173,13 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, ISceneUnloadListe
             Retire(b);
         }
 
+        foreach (Collider c in _parked)
+        {
+            c.ParkedStatic = null;
+        }
+
+        _parked.Clear();
+
         foreach (Collider c in _colliders)
         {
             ForgetCollider(c);
