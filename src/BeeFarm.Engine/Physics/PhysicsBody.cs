@@ -27,8 +27,8 @@ internal sealed class PhysicsBody : PoseWatch
 
     public JRigidBody Body { get; }
 
-    /// <summary>Order of registration (a parent's body is registered before its children's).</summary>
-    public long Sequence { get; }
+    /// <summary>Order of registration (a parent's body is registered before its children's; a parked body taking its collider back counts as new).</summary>
+    public long Sequence { get; private set; }
 
     /// <summary>Queued to have its simulated pose read back this step.</summary>
     public bool InPull { get; set; }
@@ -96,8 +96,9 @@ internal sealed class PhysicsBody : PoseWatch
     }
 
     /// <summary>A parked body comes back into use: it follows its transform again.</summary>
-    public void Rejoin()
+    public void Rejoin(long sequence)
     {
+        Sequence = sequence;
         InWorld = true;
         Transform.AddWatch(this);
     }

@@ -620,12 +620,47 @@ public sealed partial class PhysicsWorld
         events.Clear();
     }
 
+    /// <summary>The bulk of the reports once things settle: the same path as <see cref="Deliver(ReportKind, in ReportEntry)"/>, kept lean.</summary>
     private void DeliverStays()
     {
         // Read afresh at every index: a callback may switch a collider off and so swap the list for a snapshot.
         for (int i = 0; i < _stayList!.Count; i++)
         {
-            Deliver(ReportKind.Stayed, _stayList[i]);
+            ReportEntry entry = _stayList[i];
+            SceneObject receiver = entry.Key.Receiver;
+            Collider other = entry.Key.Other;
+            if (receiver.Components is not List<Component> list)
+            {
+                Deliver(ReportKind.Stayed, entry);
+                continue;
+            }
+
+            if (!IsLive(entry.Via) || !IsLive(other) || !receiver.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            // A callback may add or remove components: the list is read afresh at every index.
+            for (int k = 0; k < list.Count; k++)
+            {
+                Component c = list[k];
+                if ((c.Callbacks & ComponentCallbacks.TriggerStayed) != 0 && c.Created && c.IsActiveAndEnabled)
+                {
+                    CallStayed(c, other);
+                }
+            }
+        }
+    }
+
+    private void CallStayed(Component c, Collider other)
+    {
+        try
+        {
+            c.CallTriggerStayed(other);
+        }
+        catch (Exception ex) when (!Scene.RethrowCallbackErrors)
+        {
+            Scene.ReportCallbackError(c, ex);
         }
     }
 

@@ -343,7 +343,7 @@ public sealed partial class PhysicsWorld
 
         c.ParkedStatic = null;
         _parked.Remove(c);
-        pb.Rejoin();
+        pb.Rejoin(++_sequence);
         pb.Body.Position = c.Transform.Position;
         pb.Body.Orientation = c.Transform.Rotation;
         return pb;

@@ -107,7 +107,25 @@ public sealed partial class PhysicsWorld
 
     private void PushTransforms(float dt)
     {
-        // Index loops: a rebuilt body may queue colliders, never bodies, but stays safe if one ever does.
+        // Bodies with colliders on other objects are looked at every step: those colliders' poses can change under them.
+        for (int i = 0; i < _reshapeEveryStep.Count; i++)
+        {
+            PhysicsBody b = _reshapeEveryStep[i];
+            if (b.InWorld && b.HasChildSolids)
+            {
+                QueuePush(b);
+            }
+            else
+            {
+                b.InReshapeList = false;
+                _reshapeEveryStep.RemoveAt(i);
+                i--;
+            }
+        }
+
+        // Rigid bodies, then static ones, each in the order they were made: the order they were always pushed in, so
+        // shapes rebuilt in the same step are made in the same order whatever moved them.
+        SortForPush(_pushQueue);
         for (int i = 0; i < _pushQueue.Count; i++)
         {
             PhysicsBody b = _pushQueue[i];
@@ -119,21 +137,6 @@ public sealed partial class PhysicsWorld
         }
 
         _pushQueue.Clear();
-        for (int i = 0; i < _reshapeEveryStep.Count; i++)
-        {
-            PhysicsBody b = _reshapeEveryStep[i];
-            if (b.InWorld && b.HasChildSolids)
-            {
-                PushPose(b);
-            }
-
-            if (!b.InWorld || !b.HasChildSolids)
-            {
-                b.InReshapeList = false;
-                _reshapeEveryStep.RemoveAt(i);
-                i--;
-            }
-        }
 
         foreach (RigidBody rb in _kinematicMoves)
         {
@@ -311,6 +314,26 @@ public sealed partial class PhysicsWorld
             MarkMoved(b);
         }
     }
+
+    private static void SortForPush(List<PhysicsBody> list)
+    {
+        // Insertion sort: short lists, and no allocation.
+        for (int i = 1; i < list.Count; i++)
+        {
+            PhysicsBody x = list[i];
+            int j = i - 1;
+            while (j >= 0 && PushesAfter(list[j], x))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = x;
+        }
+    }
+
+    private static bool PushesAfter(PhysicsBody a, PhysicsBody b) =>
+        (a.Owner is null) != (b.Owner is null) ? a.Owner is null : a.Sequence > b.Sequence;
 
     private static void SortByRegistration(List<PhysicsBody> list)
     {
