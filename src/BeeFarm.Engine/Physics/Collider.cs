@@ -143,6 +143,9 @@ public abstract class Collider : Component
     /// <summary>The volume moved or changed size in the last step (its overlaps must be tested again).</summary>
     internal bool TriggerMoved { get; set; }
 
+    /// <summary>Hears of the volume's transform while it is a volume in a world (made once, kept for reuse).</summary>
+    internal TriggerWatch? Watch { get; set; }
+
     /// <summary>A body that moved in this step now touches the volume's box (its overlaps must be tested again).</summary>
     internal bool NearMovedBody { get; set; }
 

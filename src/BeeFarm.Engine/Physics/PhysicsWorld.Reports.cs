@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
 
     // The volumes by the low x of their boxes, to find the few near a moved body without testing every one.
     private readonly List<Collider> _triggersByX = new();
+    private bool _triggerPosesDirty = true;
     private float _widestTriggerX;
     private readonly List<PhysicsBody> _movedBodies = new();
 
@@ -61,6 +62,7 @@ public sealed partial class PhysicsWorld
 
     private void ClearReports()
     {
+        _triggerPosesDirty = true;
         _begunPairs.Clear();
         _begun.Clear();
         _pairs.Clear();
@@ -262,13 +264,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Finds this step's overlaps; returns true, without listing them, when they are the last step's.</summary>
     private bool FindTriggerOverlaps()
     {
+        // Volumes whose transforms, layers and settings stood still need no look: their poses are as they were.
         bool anyMoved = false;
-        for (int i = 0; i < _triggers.Count; i++)
+        if (_triggerPosesDirty || _overlapsStale)
         {
-            Collider t = _triggers[i];
-            UpdateTriggerPose(t);
-            anyMoved |= t.TriggerMoved;
+            for (int i = 0; i < _triggers.Count; i++)
+            {
+                Collider t = _triggers[i];
+                UpdateTriggerPose(t);
+                anyMoved |= t.TriggerMoved;
+            }
         }
+
+        _triggerPosesDirty = false;
 
         if (!_overlapsStale && !anyMoved && _movedBodies.Count == 0)
         {
@@ -438,6 +446,8 @@ public sealed partial class PhysicsWorld
             k++;
         }
     }
+
+    internal void OnTriggerPoseChanged() => _triggerPosesDirty = true;
 
     /// <summary>
     /// Marks the volumes whose boxes a moved body's box now touches: each moved box looks only at the volumes whose

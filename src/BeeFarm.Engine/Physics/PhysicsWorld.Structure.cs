@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderShapeChanged(Collider c)
     {
+        _triggerPosesDirty = true;
         if (c.Host is { } host)
         {
             MarkDirty(host);
@@ -271,6 +272,8 @@ public sealed partial class PhysicsWorld
                 _triggers.Add(c);
             }
 
+            WatchTrigger(c);
+
             if (owner is not null && !_bodyTriggers.Contains(c))
             {
                 _bodyTriggers.Add(c);
@@ -347,6 +350,27 @@ public sealed partial class PhysicsWorld
         pb.Body.Position = c.Transform.Position;
         pb.Body.Orientation = c.Transform.Rotation;
         return pb;
+    }
+
+    private void WatchTrigger(Collider c)
+    {
+        _triggerPosesDirty = true;
+        TriggerWatch w = c.Watch ??= new TriggerWatch();
+        w.World = this;
+        if (!w.Attached)
+        {
+            w.Attached = true;
+            c.Transform.AddWatch(w);
+        }
+    }
+
+    private static void UnwatchTrigger(Collider c)
+    {
+        if (c.Watch is { Attached: true } w)
+        {
+            w.Attached = false;
+            c.Transform.RemoveWatch(w);
+        }
     }
 
     /// <summary>A collider with a parked body is gone for good: its body leaves the world.</summary>
@@ -430,6 +454,7 @@ public sealed partial class PhysicsWorld
 
         _triggers.Remove(c);
         _bodyTriggers.Remove(c);
+        UnwatchTrigger(c);
 
         c.Host = null;
         c.Shape = null;

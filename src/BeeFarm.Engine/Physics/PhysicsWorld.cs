@@ -182,6 +182,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, ISceneUnloadListe
 
         foreach (Collider c in _colliders)
         {
+            UnwatchTrigger(c);
             ForgetCollider(c);
         }
 

@@ -54,6 +54,37 @@ public class MovedTransformTests
         Assert.False(host.World().RayCast(new Vector3(3f, 5f, 0f), Axes.Down, out RayHit old) && old.Collider == wall.GetComponent<Collider>(), "the wall is still where it was");
     }
 
+    [Fact]
+    public void A_resting_volume_carried_by_its_parent_onto_a_sleeping_body_enters_and_a_layer_change_ends_it()
+    {
+        var events = new List<string>();
+        SceneObject holder = null!;
+        SceneObject volume = null!;
+        int apart = 0;
+        using HeadlessHost host = PhysicsScene.Host(s =>
+        {
+            apart = s.Layers.Define("Apart");
+            PhysicsScene.Ground(s);
+            PhysicsScene.DynamicBox(s, "box", new Vector3(5f, 0.5f, 0f));
+            holder = s.CreateObject("holder");
+            volume = PhysicsScene.Trigger(s, "volume", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), holder.Transform);
+            volume.Log(events);
+            PhysicsWorld.Of(s).SetLayerCollision(apart, 0, false);
+        });
+        host.Step(200);
+        Assert.Equal(0, host.World().AwakeBodyCount);
+        Assert.Empty(events);
+
+        holder.Transform.Position = new Vector3(5f, 0f, 0f);
+        host.Step(2);
+        Assert.Equal(new[] { "volume:enter:box@" + (host.Frame - 1), "volume:stay:box@" + (host.Frame - 1), "volume:stay:box@" + host.Frame }, events);
+
+        events.Clear();
+        volume.Layer = apart;
+        host.Step(1);
+        Assert.Equal(new[] { "volume:leave:box@" + host.Frame }, events);
+    }
+
     /// <summary>Turns its own volume solid on its first stay report.</summary>
     private sealed class TurnSolidOnStay : Component
     {
