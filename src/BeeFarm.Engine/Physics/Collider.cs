@@ -94,26 +94,26 @@ public abstract class Collider : Component
 
     internal ShapeParams BuiltParams { get; set; }
 
-    // Shapes this collider had before, kept for when it comes back at one of those sizes (a pooled object switched
+    // Shapes this collider had before, kept for when it comes back with one of those sizes (a pooled object switched
     // off and on, a piece scaled by a chop): a new shape for each would be garbage on every reuse.
     private readonly RigidBodyShape?[] _spareShapes = new RigidBodyShape?[4];
-    private readonly Vector3[] _spareDims = new Vector3[4];
+    private readonly ShapeParams[] _spareParams = new ShapeParams[4];
     private int _nextSpare;
 
-    internal void KeepSpare(RigidBodyShape shape, Vector3 dims)
+    internal void KeepSpare(RigidBodyShape shape, in ShapeParams built)
     {
         _spareShapes[_nextSpare] = shape;
-        _spareDims[_nextSpare] = dims;
+        _spareParams[_nextSpare] = built;
         _nextSpare = (_nextSpare + 1) % _spareShapes.Length;
     }
 
-    /// <summary>A centred, reporting primitive of these dimensions: a spare one when there is one free.</summary>
-    internal RigidBodyShape ReusePrimitive(Vector3 dims, out bool reused)
+    /// <summary>A reporting shape of these dimensions and pose: a spare one when there is one free.</summary>
+    internal RigidBodyShape ReuseShape(in ShapeParams p, out bool reused)
     {
         reused = true;
         for (int i = 0; i < _spareShapes.Length; i++)
         {
-            if (_spareShapes[i] is { } spare && _spareDims[i] == dims && spare.RigidBody is null)
+            if (_spareShapes[i] is { } spare && _spareParams[i] == p && spare.RigidBody is null)
             {
                 _spareShapes[i] = null;
                 return spare;
@@ -121,8 +121,18 @@ public abstract class Collider : Component
         }
 
         reused = false;
-        return CreatePrimitive(dims, this);
+        if (p.Offset == Vector3.Zero && p.Rotation == Quaternion.Identity)
+        {
+            return CreatePrimitive(p.Dims, this);
+        }
+
+        JVector offset = p.Offset;
+        JMatrix rotation = JMatrix.CreateFromQuaternion(p.Rotation);
+        return new ColliderShape(this, CreatePrimitive(p.Dims), offset, rotation);
     }
+
+    /// <summary>The static body this collider had when it was last switched off, kept in the world without its shape.</summary>
+    internal PhysicsBody? ParkedStatic { get; set; }
 
     internal int BuiltLayer { get; set; }
 
@@ -132,6 +142,18 @@ public abstract class Collider : Component
 
     /// <summary>The volume moved or changed size in the last step (its overlaps must be tested again).</summary>
     internal bool TriggerMoved { get; set; }
+
+    /// <summary>Hears of the volume's transform while it is a volume in a world (made once, kept for reuse).</summary>
+    internal TriggerWatch? Watch { get; set; }
+
+    /// <summary>A body that moved in this step now touches the volume's box (its overlaps must be tested again).</summary>
+    internal bool NearMovedBody { get; set; }
+
+    /// <summary>Where this volume stands among all volumes, in this step.</summary>
+    internal int TriggerSlot { get; set; }
+
+    /// <summary>Where this volume stands among the volumes that belong to bodies, in this step.</summary>
+    internal int BodyTriggerSlot { get; set; }
 
     /// <summary>Centre, size or axis changed since the volume's pose was last worked out.</summary>
     internal bool TriggerSettingsChanged { get; set; } = true;
@@ -190,6 +212,8 @@ public abstract class Collider : Component
     protected override void OnEnabled() => PhysicsWorld.Of(Scene).Register(this);
 
     protected override void OnDisabled() => World?.Unregister(this);
+
+    protected override void OnDestroyed() => ParkedStatic?.World.DropParked(this);
 
     protected void ShapeChanged() => World?.OnColliderShapeChanged(this);
 

@@ -7,26 +7,43 @@ namespace BeeFarm.Engine.Physics;
 
 /// <summary>
 /// One body in the simulation and the transform it follows: a rigid body component with the colliders of its
-/// subtree, or a single collider that belongs to no rigid body (a static body).
+/// subtree, or a single collider that belongs to no rigid body (a static body). It watches its transform, so only
+/// bodies the game moved are looked at before a step.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : PoseWatch
 {
-    public PhysicsBody(JRigidBody body, Transform transform, RigidBody? owner, long sequence)
+    private readonly PhysicsWorld _world;
+
+    public PhysicsBody(PhysicsWorld world, JRigidBody body, Transform transform, RigidBody? owner, long sequence)
     {
+        _world = world;
         Body = body;
         Sequence = sequence;
         Transform = transform;
         Owner = owner;
         body.Tag = this;
+        transform.AddWatch(this);
     }
 
     public JRigidBody Body { get; }
 
-    /// <summary>Order of registration (a parent's body is registered before its children's).</summary>
-    public long Sequence { get; }
+    /// <summary>Order of registration (a parent's body is registered before its children's; a parked body taking its collider back counts as new).</summary>
+    public long Sequence { get; private set; }
 
     /// <summary>Queued to have its simulated pose read back this step.</summary>
     public bool InPull { get; set; }
+
+    /// <summary>Queued to have its transform looked at before the next step (the game may have moved it).</summary>
+    public bool InPush { get; set; }
+
+    /// <summary>In the simulation: false once its body was taken out.</summary>
+    public bool InWorld { get; private set; } = true;
+
+    /// <summary>Listed among the bodies whose child colliders are looked at every step.</summary>
+    public bool InReshapeList { get; set; }
+
+    /// <summary>The step whose drawn pose was last recorded.</summary>
+    public long RecordedStep { get; set; } = -1;
 
     /// <summary>The transform's version when its pose was last read: unchanged means nothing moved it since.</summary>
     public int SeenVersion { get; set; }
@@ -68,6 +85,25 @@ internal sealed class PhysicsBody
 
     /// <summary>The poses drawing goes between; only a rigid body's transform has them.</summary>
     public DrawPose? DrawPose { get; private set; }
+
+    public override void OnPoseChanged() => _world.QueuePush(this);
+
+    /// <summary>Its body left the simulation: it hears no more of its transform.</summary>
+    public void Retire()
+    {
+        InWorld = false;
+        Transform.RemoveWatch(this);
+    }
+
+    /// <summary>A parked body comes back into use: it follows its transform again.</summary>
+    public void Rejoin(long sequence)
+    {
+        Sequence = sequence;
+        InWorld = true;
+        Transform.AddWatch(this);
+    }
+
+    public PhysicsWorld World => _world;
 
     public void AttachDrawPose()
     {

@@ -20,6 +20,13 @@ public sealed partial class PhysicsWorld
     private List<ColliderPair> _pairs = new();
     private List<ColliderPair> _prevPairs = new();
     private readonly List<JBoundingBox> _movedBoxes = new();
+    private readonly List<RigidBodyShape> _movedShapes = new();
+    private readonly List<NearMovedShape> _nearMoved = new();
+
+    // The volumes by the low x of their boxes, to find the few near a moved body without testing every one.
+    private readonly List<Collider> _triggersByX = new();
+    private bool _triggerPosesDirty = true;
+    private float _widestTriggerX;
     private readonly List<PhysicsBody> _movedBodies = new();
 
     // Set when shapes were added, removed or moved outside the simulation, or previous overlaps were dropped:
@@ -31,6 +38,12 @@ public sealed partial class PhysicsWorld
     private HashSet<ReportKey> _prevKeys = new();
     private readonly HashSet<ReportKey> _collisionKeys = new();
     private readonly List<ReportEvent> _events = new();
+    private readonly List<ReportEvent> _leftEvents = new();
+
+    // The overlaps whose stay reports are being delivered; a collider switched off from a callback rebuilds the
+    // overlap list, and the reports of this step still go out as they were when delivery began.
+    private List<ReportEntry>? _stayList;
+    private readonly List<ReportEntry> _staySnapshot = new();
 
     /// <summary>Called by the simulation (on the stepping thread) once per shape pair that starts touching.</summary>
     private void OnBeginCollide(Arbiter arbiter)
@@ -49,33 +62,34 @@ public sealed partial class PhysicsWorld
 
     private void ClearReports()
     {
+        _triggerPosesDirty = true;
         _begunPairs.Clear();
         _begun.Clear();
         _pairs.Clear();
         _prevPairs.Clear();
         ClearMoved();
+        _triggersByX.Clear();
         _overlapsStale = true;
         _entries.Clear();
         _prevEntries.Clear();
         _keys.Clear();
         _prevKeys.Clear();
         _events.Clear();
+        _leftEvents.Clear();
+        _staySnapshot.Clear();
+        _stayList = null;
     }
 
     private void Report()
     {
         _events.Clear();
+        _leftEvents.Clear();
         CollectCollisions();
         CollectMovedBoxes();
         bool unchanged = FindTriggerOverlaps();
         if (unchanged || SamePairsAsBefore())
         {
             // The common case once things settle: every overlap goes on, nothing enters or leaves.
-            foreach (ReportEntry e in _prevEntries)
-            {
-                _events.Add(new ReportEvent(ReportKind.Stayed, e));
-            }
-
             if (!unchanged)
             {
                 (_pairs, _prevPairs) = (_prevPairs, _pairs);
@@ -88,7 +102,14 @@ public sealed partial class PhysicsWorld
 
         _overlapsStale = false;
         ClearMoved();
-        Deliver();
+
+        // Collisions and entries, then every overlap's stay, then exits.
+        _stayList = _prevEntries;
+        Deliver(_events);
+        DeliverStays();
+        _stayList = null;
+        _staySnapshot.Clear();
+        Deliver(_leftEvents);
     }
 
     private bool SamePairsAsBefore()
@@ -126,16 +147,11 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (ReportEntry e in _entries)
-        {
-            _events.Add(new ReportEvent(ReportKind.Stayed, e));
-        }
-
         foreach (ReportEntry e in _prevEntries)
         {
             if (!_keys.Contains(e.Key))
             {
-                _events.Add(new ReportEvent(ReportKind.Left, e));
+                _leftEvents.Add(new ReportEvent(ReportKind.Left, e));
             }
         }
 
@@ -230,6 +246,13 @@ public sealed partial class PhysicsWorld
         }
 
         _overlapsStale = true;
+        if (ReferenceEquals(_stayList, _prevEntries))
+        {
+            _staySnapshot.Clear();
+            _staySnapshot.AddRange(_prevEntries);
+            _stayList = _staySnapshot;
+        }
+
         _prevEntries.Clear();
         _prevKeys.Clear();
         foreach (ColliderPair p in _prevPairs)
@@ -241,31 +264,54 @@ public sealed partial class PhysicsWorld
     /// <summary>Finds this step's overlaps; returns true, without listing them, when they are the last step's.</summary>
     private bool FindTriggerOverlaps()
     {
+        // Volumes whose transforms, layers and settings stood still need no look: their poses are as they were.
         bool anyMoved = false;
-        for (int i = 0; i < _triggers.Count; i++)
+        if (_triggerPosesDirty || _overlapsStale)
         {
-            Collider t = _triggers[i];
-            UpdateTriggerPose(t);
-            anyMoved |= t.TriggerMoved;
+            for (int i = 0; i < _triggers.Count; i++)
+            {
+                Collider t = _triggers[i];
+                UpdateTriggerPose(t);
+                anyMoved |= t.TriggerMoved;
+            }
         }
+
+        _triggerPosesDirty = false;
 
         if (!_overlapsStale && !anyMoved && _movedBodies.Count == 0)
         {
             return true;
         }
 
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            _triggers[i].TriggerSlot = i;
+        }
+
+        MarkVolumesNearMovedBodies(anyMoved);
         _pairs.Clear();
 
+        int near = 0;
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider t = _triggers[i];
             int start = _pairs.Count;
+            int nearFrom = near;
+            while (near < _nearMoved.Count && _nearMoved[near].VolumeSlot == i)
+            {
+                near++;
+            }
+
             if (CanReuseOverlaps(t))
             {
                 for (int k = 0; k < t.PairCount; k++)
                 {
                     _pairs.Add(_prevPairs[t.PairStart + k]);
                 }
+            }
+            else if (!_overlapsStale && !t.TriggerMoved && CanKeepUnmovedPartners(t))
+            {
+                MergeUnmovedAndMoved(t, nearFrom, near);
             }
             else
             {
@@ -288,9 +334,15 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggers.Count; i++)
         {
             _triggers[i].TriggerMoved = false;
+            _triggers[i].NearMovedBody = false;
         }
 
         // Two volumes meet when at least one of them belongs to a body.
+        for (int i = 0; i < _bodyTriggers.Count; i++)
+        {
+            _bodyTriggers[i].BodyTriggerSlot = i;
+        }
+
         for (int i = 0; i < _bodyTriggers.Count; i++)
         {
             Collider a = _bodyTriggers[i];
@@ -299,7 +351,7 @@ public sealed partial class PhysicsWorld
                 Collider b = _triggers[j];
 
                 // A pair of body volumes is seen from the one listed first only.
-                if (b.Owner is not null && _bodyTriggers.IndexOf(b) <= i)
+                if (b.Owner is not null && b.BodyTriggerSlot <= i)
                 {
                     continue;
                 }
@@ -320,17 +372,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool CanReuseOverlaps(Collider t)
     {
-        if (_overlapsStale || t.TriggerMoved)
+        if (_overlapsStale || t.TriggerMoved || t.NearMovedBody)
         {
             return false;
-        }
-
-        for (int i = 0; i < _movedBoxes.Count; i++)
-        {
-            if (!JBoundingBox.Disjoint(_movedBoxes[i], t.WorldBox))
-            {
-                return false;
-            }
         }
 
         for (int k = 0; k < t.PairCount; k++)
@@ -343,6 +387,142 @@ public sealed partial class PhysicsWorld
         }
 
         return true;
+    }
+
+    /// <summary>The last step's partners that did not move all have shapes, so they can be kept in shape order.</summary>
+    private bool CanKeepUnmovedPartners(Collider t)
+    {
+        for (int k = 0; k < t.PairCount; k++)
+        {
+            if (_prevPairs[t.PairStart + k].B.Shape is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A volume that stood still: its partners that did not move still overlap it, so only the moved shapes near it
+    /// are tested. Both come in shape order, and are merged in it, as the tree's sorted answer would give them.
+    /// </summary>
+    private void MergeUnmovedAndMoved(Collider t, int nearFrom, int nearTo)
+    {
+        ShapeProbe probe = ShapeProbe.Of(t);
+        int k = 0;
+        int m = nearFrom;
+        while (true)
+        {
+            Collider? kept = null;
+            while (k < t.PairCount)
+            {
+                Collider other = _prevPairs[t.PairStart + k].B;
+                if (IsLive(other) && other.Host is { Moved: false } && MayMeet(t, other))
+                {
+                    kept = other;
+                    break;
+                }
+
+                k++;
+            }
+
+            ulong keptId = kept is null ? ulong.MaxValue : kept.Shape!.ShapeId;
+            while (m < nearTo && _nearMoved[m].ShapeId < keptId)
+            {
+                NearMovedShape x = _nearMoved[m++];
+                if (x.Shape.RigidBody is { } jb && MayMeet(t, x.Collider) && probe.Overlaps(x.Shape, jb))
+                {
+                    _pairs.Add(new ColliderPair(t, x.Collider));
+                }
+            }
+
+            if (kept is null)
+            {
+                return;
+            }
+
+            _pairs.Add(new ColliderPair(t, kept));
+            k++;
+        }
+    }
+
+    internal void OnTriggerPoseChanged() => _triggerPosesDirty = true;
+
+    /// <summary>
+    /// Marks the volumes whose boxes a moved body's box now touches: each moved box looks only at the volumes whose
+    /// low x lies within reach of it, found by halving in the list of volumes ordered by low x.
+    /// </summary>
+    private void MarkVolumesNearMovedBodies(bool anyVolumeMoved)
+    {
+        if (_overlapsStale || anyVolumeMoved || _triggersByX.Count != _triggers.Count)
+        {
+            SortVolumesByX();
+        }
+
+        _nearMoved.Clear();
+        int n = _triggersByX.Count;
+        for (int m = 0; m < _movedBoxes.Count && n > 0; m++)
+        {
+            JBoundingBox box = _movedBoxes[m];
+            float from = box.Min.X - _widestTriggerX;
+            int lo = 0;
+            int hi = n;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_triggersByX[mid].WorldBox.Min.X < from)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            for (int i = lo; i < n; i++)
+            {
+                Collider t = _triggersByX[i];
+                if (t.WorldBox.Min.X > box.Max.X)
+                {
+                    break;
+                }
+
+                if (!JBoundingBox.Disjoint(box, t.WorldBox))
+                {
+                    t.NearMovedBody = true;
+                    RigidBodyShape shape = _movedShapes[m];
+                    if (shape is IColliderShape owned)
+                    {
+                        _nearMoved.Add(new NearMovedShape(t.TriggerSlot, shape.ShapeId, shape, owned.Collider));
+                    }
+                }
+            }
+        }
+
+        _nearMoved.Sort(NearMovedShape.Order);
+    }
+    private void SortVolumesByX()
+    {
+        _triggersByX.Clear();
+        _widestTriggerX = 0f;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            Collider x = _triggers[i];
+            _widestTriggerX = MathF.Max(_widestTriggerX, x.WorldBox.Max.X - x.WorldBox.Min.X);
+
+            // Insertion sort: the order changes little from step to step, and it makes no garbage.
+            int j = _triggersByX.Count - 1;
+            _triggersByX.Add(x);
+            while (j >= 0 && _triggersByX[j].WorldBox.Min.X > x.WorldBox.Min.X)
+            {
+                _triggersByX[j + 1] = _triggersByX[j];
+                j--;
+            }
+
+            _triggersByX[j + 1] = x;
+        }
     }
 
     /// <summary>Notes a body that moved this step (by the simulation or by the game).</summary>
@@ -359,6 +539,7 @@ public sealed partial class PhysicsWorld
     private void CollectMovedBoxes()
     {
         _movedBoxes.Clear();
+        _movedShapes.Clear();
         foreach (PhysicsBody b in _movedBodies)
         {
             for (int i = 0; i < b.Solids.Count; i++)
@@ -366,6 +547,7 @@ public sealed partial class PhysicsWorld
                 if (b.Solids[i].Shape is { } shape)
                 {
                     _movedBoxes.Add(shape.WorldBoundingBox);
+                    _movedShapes.Add(shape);
                 }
             }
         }
@@ -380,6 +562,8 @@ public sealed partial class PhysicsWorld
 
         _movedBodies.Clear();
         _movedBoxes.Clear();
+        _movedShapes.Clear();
+        _nearMoved.Clear();
     }
 
     private bool MayMeet(Collider trigger, Collider other)
@@ -435,46 +619,102 @@ public sealed partial class PhysicsWorld
         t.SeenVersion = tr.Version;
     }
 
-    private void Deliver()
+    private void Deliver(List<ReportEvent> events)
     {
-        for (int i = 0; i < _events.Count; i++)
+        for (int i = 0; i < events.Count; i++)
         {
-            ReportEvent e = _events[i];
-            ReportEntry entry = e.Entry;
+            ReportEvent e = events[i];
+            Deliver(e.Kind, e.Entry);
+        }
+
+        events.Clear();
+    }
+
+    /// <summary>The bulk of the reports once things settle: the same path as <see cref="Deliver(ReportKind, in ReportEntry)"/>, kept lean.</summary>
+    private void DeliverStays()
+    {
+        // Read afresh at every index: a callback may switch a collider off and so swap the list for a snapshot.
+        for (int i = 0; i < _stayList!.Count; i++)
+        {
+            ReportEntry entry = _stayList[i];
             SceneObject receiver = entry.Key.Receiver;
             Collider other = entry.Key.Other;
+            if (receiver.Components is not List<Component> list)
+            {
+                Deliver(ReportKind.Stayed, entry);
+                continue;
+            }
+
             if (!IsLive(entry.Via) || !IsLive(other) || !receiver.ActiveInHierarchy)
             {
                 continue;
             }
 
             // A callback may add or remove components: the list is read afresh at every index.
-            if (receiver.Components is List<Component> list)
+            for (int k = 0; k < list.Count; k++)
             {
-                for (int k = 0; k < list.Count; k++)
+                Component c = list[k];
+                if ((c.Callbacks & ComponentCallbacks.TriggerStayed) != 0 && c.Created && c.IsActiveAndEnabled)
                 {
-                    Component c = list[k];
-                    if (c.Created && c.IsActiveAndEnabled)
-                    {
-                        Call(c, e.Kind, other);
-                    }
-                }
-            }
-            else
-            {
-                IReadOnlyList<Component> comps = receiver.Components;
-                for (int k = 0; k < comps.Count; k++)
-                {
-                    Component c = comps[k];
-                    if (c.Created && c.IsActiveAndEnabled)
-                    {
-                        Call(c, e.Kind, other);
-                    }
+                    CallStayed(c, other);
                 }
             }
         }
+    }
 
-        _events.Clear();
+    private void CallStayed(Component c, Collider other)
+    {
+        try
+        {
+            c.CallTriggerStayed(other);
+        }
+        catch (Exception ex) when (!Scene.RethrowCallbackErrors)
+        {
+            Scene.ReportCallbackError(c, ex);
+        }
+    }
+
+    private void Deliver(ReportKind kind, in ReportEntry entry)
+    {
+        SceneObject receiver = entry.Key.Receiver;
+        Collider other = entry.Key.Other;
+        if (!IsLive(entry.Via) || !IsLive(other) || !receiver.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ComponentCallbacks wanted = kind switch
+        {
+            ReportKind.Collided => ComponentCallbacks.Collided,
+            ReportKind.Entered => ComponentCallbacks.TriggerEntered,
+            ReportKind.Stayed => ComponentCallbacks.TriggerStayed,
+            _ => ComponentCallbacks.TriggerLeft,
+        };
+
+        // A callback may add or remove components: the list is read afresh at every index.
+        if (receiver.Components is List<Component> list)
+        {
+            for (int k = 0; k < list.Count; k++)
+            {
+                Component c = list[k];
+                if ((c.Callbacks & wanted) != 0 && c.Created && c.IsActiveAndEnabled)
+                {
+                    Call(c, kind, other);
+                }
+            }
+        }
+        else
+        {
+            IReadOnlyList<Component> comps = receiver.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                Component c = comps[k];
+                if ((c.Callbacks & wanted) != 0 && c.Created && c.IsActiveAndEnabled)
+                {
+                    Call(c, kind, other);
+                }
+            }
+        }
     }
 
     private void Call(Component c, ReportKind kind, Collider other)

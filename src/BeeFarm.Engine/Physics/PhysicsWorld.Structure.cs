@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _dirtyBodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<Collider> _subtreeColliders = new();
+    private readonly List<Collider> _parked = new();
     private long _sequence;
     private bool _structureDirty;
 
@@ -57,7 +58,7 @@ public sealed partial class PhysicsWorld
         }
 
         JRigidBody jb = _world.CreateRigidBody();
-        var pb = new PhysicsBody(jb, rb.Transform, rb, ++_sequence);
+        var pb = new PhysicsBody(this, jb, rb.Transform, rb, ++_sequence);
         jb.Position = rb.Transform.Position;
         jb.Orientation = rb.Transform.Rotation;
         jb.SetMassInertia(rb.Mass);
@@ -109,6 +110,7 @@ public sealed partial class PhysicsWorld
         }
 
         _world.Remove(pb.Body);
+        Retire(pb);
         pb.DetachDrawPose();
         _bodies.Remove(pb);
         _dirtyBodies.Remove(pb);
@@ -141,7 +143,7 @@ public sealed partial class PhysicsWorld
         }
 
         Silence(c);
-        Detach(c);
+        Detach(c, park: true);
         _colliders.Remove(c);
         if (c.Pending)
         {
@@ -153,6 +155,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderShapeChanged(Collider c)
     {
+        _triggerPosesDirty = true;
         if (c.Host is { } host)
         {
             MarkDirty(host);
@@ -269,6 +272,8 @@ public sealed partial class PhysicsWorld
                 _triggers.Add(c);
             }
 
+            WatchTrigger(c);
+
             if (owner is not null && !_bodyTriggers.Contains(c))
             {
                 _bodyTriggers.Add(c);
@@ -293,12 +298,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        JRigidBody jb = _world.CreateRigidBody();
-        var pb = new PhysicsBody(jb, c.Transform, null, ++_sequence);
-        jb.Position = c.Transform.Position;
-        jb.Orientation = c.Transform.Rotation;
-        jb.MotionType = MotionType.Static;
-        jb.BeginCollide += _onBeginCollide;
+        PhysicsBody pb = TakeParked(c) ?? NewStatic(c);
         pb.Solids.Add(c);
         c.Host = pb;
         _statics.Add(pb);
@@ -306,8 +306,99 @@ public sealed partial class PhysicsWorld
         MarkDirty(pb);
     }
 
-    /// <summary>Takes a collider off whatever carries it (no reports).</summary>
-    private void Detach(Collider c)
+    private PhysicsBody NewStatic(Collider c)
+    {
+        JRigidBody jb = _world.CreateRigidBody();
+        var pb = new PhysicsBody(this, jb, c.Transform, null, ++_sequence);
+        jb.Position = c.Transform.Position;
+        jb.Orientation = c.Transform.Rotation;
+        jb.MotionType = MotionType.Static;
+        jb.BeginCollide += _onBeginCollide;
+        return pb;
+    }
+
+    /// <summary>
+    /// Keeps a static collider's body, empty, in the world while the collider is off: a wall that comes and goes with
+    /// its tree would otherwise be a new body every time. Its shape has left it (and the contacts on that shape with it);
+    /// the body hears no more of its transform until the collider comes back.
+    /// </summary>
+    private void Park(Collider c, PhysicsBody host)
+    {
+        Retire(host);
+        if (c.ParkedStatic is { } older)
+        {
+            DropBody(older);
+        }
+        else
+        {
+            _parked.Add(c);
+        }
+
+        c.ParkedStatic = host;
+    }
+
+    private PhysicsBody? TakeParked(Collider c)
+    {
+        if (c.ParkedStatic is not { } pb)
+        {
+            return null;
+        }
+
+        c.ParkedStatic = null;
+        _parked.Remove(c);
+        pb.Rejoin(++_sequence);
+        pb.Body.Position = c.Transform.Position;
+        pb.Body.Orientation = c.Transform.Rotation;
+        return pb;
+    }
+
+    private void WatchTrigger(Collider c)
+    {
+        _triggerPosesDirty = true;
+        TriggerWatch w = c.Watch ??= new TriggerWatch();
+        w.World = this;
+        if (!w.Attached)
+        {
+            w.Attached = true;
+            c.Transform.AddWatch(w);
+        }
+    }
+
+    private static void UnwatchTrigger(Collider c)
+    {
+        if (c.Watch is { Attached: true } w)
+        {
+            w.Attached = false;
+            c.Transform.RemoveWatch(w);
+        }
+    }
+
+    /// <summary>A collider with a parked body is gone for good: its body leaves the world.</summary>
+    internal void DropParked(Collider c)
+    {
+        if (c.ParkedStatic is not { } pb)
+        {
+            return;
+        }
+
+        c.ParkedStatic = null;
+        _parked.Remove(c);
+        DropBody(pb);
+    }
+
+    private void DropBody(PhysicsBody pb)
+    {
+        if (!_disposed)
+        {
+            _world.Remove(pb.Body);
+        }
+    }
+
+    /// <summary>
+    /// Takes a collider off whatever carries it (no reports). A static collider switched off keeps its body, parked, for
+    /// when it comes back; one that changes role or body gives its body up.
+    /// </summary>
+    private void Detach(Collider c, bool park = false)
     {
         _overlapsStale = true;
         if (c.Host is { } host)
@@ -315,21 +406,36 @@ public sealed partial class PhysicsWorld
             if (c.Shape is { } shape)
             {
                 _shapeOwners.Remove(shape.ShapeId);
-                if (host.Owner is null)
-                {
-                    host.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
-                }
-                else
+                if (host.Owner is not null)
                 {
                     host.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                     KeepSpare(c, shape);
+                }
+                else if (park)
+                {
+                    // A static collider comes back with a fresh shape on its kept body: putting its old shape (and id)
+                    // back sends long play down another course, where the solver met a NaN between two frozen bodies.
+                    host.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                }
+                else
+                {
+                    host.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
                 }
             }
 
             host.Solids.Remove(c);
             if (host.Owner is null)
             {
-                _world.Remove(host.Body);
+                if (park)
+                {
+                    Park(c, host);
+                }
+                else
+                {
+                    _world.Remove(host.Body);
+                    Retire(host);
+                }
+
                 _statics.Remove(host);
                 _dirtyBodies.Remove(host);
                 host.ShapesDirty = false;
@@ -348,18 +454,20 @@ public sealed partial class PhysicsWorld
 
         _triggers.Remove(c);
         _bodyTriggers.Remove(c);
+        UnwatchTrigger(c);
 
         c.Host = null;
         c.Shape = null;
         c.Owner = null;
     }
 
-    // Only centred primitives are kept (an offset shape wraps one made for its pose).
+    // Only centred primitives are kept: an offset shape put back with its old id sends play down another course than
+    // a fresh one would.
     private static void KeepSpare(Collider c, RigidBodyShape shape)
     {
         if (shape is not ColliderShape)
         {
-            c.KeepSpare(shape, c.BuiltParams.Dims);
+            c.KeepSpare(shape, c.BuiltParams);
         }
     }
 
@@ -367,6 +475,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild(PhysicsBody b)
     {
         b.ShapesDirty = false;
+        bool hadChildSolids = b.HasChildSolids;
         b.HasChildSolids = false;
         bool changed = false;
         for (int i = 0; i < b.Solids.Count; i++)
@@ -397,19 +506,7 @@ public sealed partial class PhysicsWorld
                 KeepSpare(c, old);
             }
 
-            RigidBodyShape shape;
-            bool reused = false;
-            if (p.Offset == Vector3.Zero && p.Rotation == Quaternion.Identity)
-            {
-                shape = c.ReusePrimitive(p.Dims, out reused);
-            }
-            else
-            {
-                JVector offset = p.Offset;
-                JMatrix rotation = JMatrix.CreateFromQuaternion(p.Rotation);
-                shape = new ColliderShape(c, c.CreatePrimitive(p.Dims), offset, rotation);
-            }
-
+            RigidBodyShape shape = c.ReuseShape(p, out bool reused);
             b.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             if (reused)
             {
@@ -441,5 +538,9 @@ public sealed partial class PhysicsWorld
         b.MassDirty = false;
 
         b.TransformScale = b.Transform.LossyScale;
+        if (b.HasChildSolids != hadChildSolids)
+        {
+            SetReshapeEveryStep(b, b.HasChildSolids);
+        }
     }
 }

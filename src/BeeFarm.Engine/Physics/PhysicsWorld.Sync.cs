@@ -6,12 +6,46 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace BeeFarm.Engine.Physics;
 
 // Transforms and simulated poses: moved transforms go in before a step, simulated poses come out after it.
-// Resting bodies cost a few reads: only bodies the simulation moved are written back.
+// Resting bodies cost nothing: a body's transform tells it when it changes, so only bodies the game moved are pushed,
+// only bodies the simulation moved are written back, and only poses that moved are recorded for drawing.
 public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBody> _kinematicMoves = new();
     private readonly List<PhysicsBody> _pullQueue = new();
     private readonly List<PhysicsBody> _awakeBefore = new();
+    private readonly List<PhysicsBody> _pushQueue = new();
+    private readonly List<PhysicsBody> _reshapeEveryStep = new();
+    private List<PhysicsBody> _drawMoving = new();
+    private List<PhysicsBody> _drawMovingNext = new();
+    private PhysicsBody? _pulling;
+    private long _stepCount;
+
+    /// <summary>A body's transform changed (or its object's layer): it is looked at before the next step.</summary>
+    internal void QueuePush(PhysicsBody b)
+    {
+        // Writing a simulated pose back changes the transform too; that one needs no second look.
+        if (!b.InPush && !ReferenceEquals(b, _pulling))
+        {
+            b.InPush = true;
+            _pushQueue.Add(b);
+        }
+    }
+
+    private static void Retire(PhysicsBody b)
+    {
+        b.Retire();
+        b.InPush = false;
+    }
+
+    private void SetReshapeEveryStep(PhysicsBody b, bool every)
+    {
+        // Taken off the list lazily, by the loop that walks it.
+        if (every && !b.InReshapeList)
+        {
+            b.InReshapeList = true;
+            _reshapeEveryStep.Add(b);
+        }
+    }
 
     internal void QueueKinematicMove(RigidBody rb)
     {
@@ -24,32 +58,85 @@ public sealed partial class PhysicsWorld
     public void BeginPhysicsStep()
     {
         // A body the game put somewhere between steps gets there at once, not by a drawn glide.
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _pushQueue.Count; i++)
         {
-            _bodies[i].DrawPose?.SnapIfMoved(_bodies[i].Transform);
+            PhysicsBody b = _pushQueue[i];
+            if (b.InWorld)
+            {
+                b.DrawPose?.SnapIfMoved(b.Transform);
+            }
         }
     }
 
-    /// <summary>Keeps each body's poses after this step and the one before, for drawing between them.</summary>
+    /// <summary>
+    /// Keeps each body's poses after this step and the one before, for drawing between them: those that moved in this
+    /// step, and those that moved in the last (their two poses become the same).
+    /// </summary>
     private void RecordDrawPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        _stepCount++;
+        _drawMovingNext.Clear();
+        for (int i = 0; i < _movedBodies.Count; i++)
         {
-            _bodies[i].DrawPose?.Record(_bodies[i].Transform);
+            RecordDrawPose(_movedBodies[i]);
+        }
+
+        for (int i = 0; i < _drawMoving.Count; i++)
+        {
+            RecordDrawPose(_drawMoving[i]);
+        }
+
+        (_drawMoving, _drawMovingNext) = (_drawMovingNext, _drawMoving);
+        _drawMovingNext.Clear();
+    }
+
+    private void RecordDrawPose(PhysicsBody b)
+    {
+        if (b.DrawPose is not { } pose || b.RecordedStep == _stepCount || !b.InWorld)
+        {
+            return;
+        }
+
+        b.RecordedStep = _stepCount;
+        pose.Record(b.Transform);
+        if (pose.Moving)
+        {
+            _drawMovingNext.Add(b);
         }
     }
 
     private void PushTransforms(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Bodies with colliders on other objects are looked at every step: those colliders' poses can change under them.
+        for (int i = 0; i < _reshapeEveryStep.Count; i++)
         {
-            PushPose(_bodies[i]);
+            PhysicsBody b = _reshapeEveryStep[i];
+            if (b.InWorld && b.HasChildSolids)
+            {
+                QueuePush(b);
+            }
+            else
+            {
+                b.InReshapeList = false;
+                _reshapeEveryStep.RemoveAt(i);
+                i--;
+            }
         }
 
-        for (int i = 0; i < _statics.Count; i++)
+        // Rigid bodies, then static ones, each in the order they were made: the order they were always pushed in, so
+        // shapes rebuilt in the same step are made in the same order whatever moved them.
+        SortForPush(_pushQueue);
+        for (int i = 0; i < _pushQueue.Count; i++)
         {
-            PushPose(_statics[i]);
+            PhysicsBody b = _pushQueue[i];
+            b.InPush = false;
+            if (b.InWorld)
+            {
+                PushPose(b);
+            }
         }
+
+        _pushQueue.Clear();
 
         foreach (RigidBody rb in _kinematicMoves)
         {
@@ -216,7 +303,9 @@ public sealed partial class PhysicsWorld
         if (p != b.BodyPosition || q != b.BodyOrientation)
         {
             Transform t = b.Transform;
+            _pulling = b;
             t.SetPositionAndRotation(p, q);
+            _pulling = null;
             b.TransformPosition = t.Position;
             b.TransformRotation = t.Rotation;
             b.SeenVersion = t.Version;
@@ -225,6 +314,26 @@ public sealed partial class PhysicsWorld
             MarkMoved(b);
         }
     }
+
+    private static void SortForPush(List<PhysicsBody> list)
+    {
+        // Insertion sort: short lists, and no allocation.
+        for (int i = 1; i < list.Count; i++)
+        {
+            PhysicsBody x = list[i];
+            int j = i - 1;
+            while (j >= 0 && PushesAfter(list[j], x))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = x;
+        }
+    }
+
+    private static bool PushesAfter(PhysicsBody a, PhysicsBody b) =>
+        (a.Owner is null) != (b.Owner is null) ? a.Owner is null : a.Sequence > b.Sequence;
 
     private static void SortByRegistration(List<PhysicsBody> list)
     {

@@ -165,10 +165,24 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, ISceneUnloadListe
             b.DetachDrawPose();
             b.Owner!.World = null;
             b.Owner.Body = null;
+            Retire(b);
         }
+
+        foreach (PhysicsBody b in _statics)
+        {
+            Retire(b);
+        }
+
+        foreach (Collider c in _parked)
+        {
+            c.ParkedStatic = null;
+        }
+
+        _parked.Clear();
 
         foreach (Collider c in _colliders)
         {
+            UnwatchTrigger(c);
             ForgetCollider(c);
         }
 
@@ -188,6 +202,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, ISceneUnloadListe
         _kinematicMoves.Clear();
         _pullQueue.Clear();
         _awakeBefore.Clear();
+        _pushQueue.Clear();
+        _reshapeEveryStep.Clear();
+        _drawMoving.Clear();
+        _drawMovingNext.Clear();
         _shapeOwners.Clear();
         _structureDirty = false;
         ClearReports();

@@ -12,6 +12,10 @@ internal enum ComponentCallbacks
     PhysicsStep = 2,
     EndOfFrame = 4,
     Quit = 8,
+    TriggerEntered = 16,
+    TriggerStayed = 32,
+    TriggerLeft = 64,
+    Collided = 128,
 }
 
 internal static class ComponentCallbackCache
@@ -43,12 +47,34 @@ internal static class ComponentCallbackCache
             result |= ComponentCallbacks.Quit;
         }
 
+        // Reports go only to components that take them: a stay report every step to every collider's object adds up.
+        Type[] collider = { typeof(Physics.Collider) };
+        if (Overrides(type, "OnTriggerEntered", collider))
+        {
+            result |= ComponentCallbacks.TriggerEntered;
+        }
+
+        if (Overrides(type, "OnTriggerStayed", collider))
+        {
+            result |= ComponentCallbacks.TriggerStayed;
+        }
+
+        if (Overrides(type, "OnTriggerLeft", collider))
+        {
+            result |= ComponentCallbacks.TriggerLeft;
+        }
+
+        if (Overrides(type, "OnCollided", collider))
+        {
+            result |= ComponentCallbacks.Collided;
+        }
+
         return result;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, Type[]? parameters = null)
     {
-        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters ?? Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

@@ -10,6 +10,7 @@ public sealed class SceneObject
 
     private readonly List<Component> _components = new(4);
     private string _tag = Untagged;
+    private int _layer;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
 
@@ -26,7 +27,18 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer != value)
+            {
+                _layer = value;
+                PoseWatch.Notify(Transform.Watches);
+            }
+        }
+    }
 
     public IReadOnlyList<Component> Components => _components;
 

@@ -116,6 +116,9 @@ public sealed class Transform
     /// <summary>Set on the transform of a simulated body: its poses after the last two physics steps.</summary>
     internal DrawPose? DrawPose { get; set; }
 
+    /// <summary>The first of the watches told when <see cref="Version"/> goes up.</summary>
+    internal PoseWatch? Watches { get; private set; }
+
     /// <summary>
     /// The world matrix the window draws this frame. A simulated body, and everything under it, is drawn between its
     /// last two simulated poses by the fraction of the physics step the frame's time has reached, so motion stays smooth
@@ -369,6 +372,33 @@ public sealed class Transform
 
     internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
 
+    internal void AddWatch(PoseWatch watch)
+    {
+        watch.NextWatch = Watches;
+        Watches = watch;
+    }
+
+    internal void RemoveWatch(PoseWatch watch)
+    {
+        if (ReferenceEquals(Watches, watch))
+        {
+            Watches = watch.NextWatch;
+        }
+        else
+        {
+            for (PoseWatch? w = Watches; w is not null; w = w.NextWatch)
+            {
+                if (ReferenceEquals(w.NextWatch, watch))
+                {
+                    w.NextWatch = watch.NextWatch;
+                    break;
+                }
+            }
+        }
+
+        watch.NextWatch = null;
+    }
+
     private static float SafeDivide(float a, float b) => b == 0f ? 0f : a / b;
 
     private void MarkDirty()
@@ -381,6 +411,7 @@ public sealed class Transform
 
         _dirty = true;
         Version++;
+        PoseWatch.Notify(Watches);
         foreach (Transform c in _children)
         {
             c.MarkDirty();

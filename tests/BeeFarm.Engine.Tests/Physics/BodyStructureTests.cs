@@ -10,6 +10,43 @@ namespace BeeFarm.Engine.Tests.Physics;
 public class BodyStructureTests
 {
     [Fact]
+    public void A_static_wall_switched_off_and_on_again_is_solid_each_time_on_one_kept_body_until_it_is_destroyed()
+    {
+        SceneObject wall = null!;
+        RigidBody box = null!;
+        using HeadlessHost host = PhysicsScene.Host(s =>
+        {
+            PhysicsScene.Ground(s);
+            wall = PhysicsScene.Box(s, "wall", new Vector3(0f, 3f, 0f), new Vector3(2f, 0.5f, 2f));
+            (_, box) = PhysicsScene.DynamicBox(s, "box", new Vector3(0f, 5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        });
+        Collider collider = wall.GetComponent<Collider>()!;
+        host.Step(1);
+        int bodies = host.World().Simulation.RigidBodies.Count;
+        object kept = collider.Host!.Body;
+
+        for (int round = 0; round < 3; round++)
+        {
+            // Resting on the wall, then through it to the ground while it is off, then lifted above it again.
+            host.StepSeconds(2);
+            Assert.InRange(box.Transform.Position.Y, 3.45f, 3.55f);
+            collider.Enabled = false;
+            host.StepSeconds(2);
+            Assert.InRange(box.Transform.Position.Y, 0.2f, 0.3f);
+            Assert.False(host.World().RayCast(new Vector3(0.9f, 10f, 0.9f), Axes.Down, out RayHit below) && below.Collider == collider);
+            collider.Enabled = true;
+            box.Transform.Position = new Vector3(0f, 5f, 0f);
+            host.Step(1);
+            Assert.Same(kept, collider.Host!.Body);
+            Assert.Equal(bodies, host.World().Simulation.RigidBodies.Count);
+        }
+
+        host.Scene.Destroy(wall);
+        host.Step(1);
+        Assert.Equal(bodies - 1, host.World().Simulation.RigidBodies.Count);
+    }
+
+    [Fact]
     public void Removing_the_rigid_body_takes_it_out_of_the_world_and_leaves_its_collider_standing()
     {
         RigidBody lower = null!;

@@ -186,6 +186,36 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_volume_reports_its_bodies_in_the_order_they_were_made_while_some_rest_and_one_passes_through()
+    {
+        var events = new List<string>();
+        using HeadlessHost host = PhysicsScene.Host(s =>
+        {
+            PhysicsScene.Trigger(s, "volume", Vector3.Zero, new Vector3(6f, 2f, 2f)).Log(events);
+            PhysicsScene.DynamicBox(s, "a", new Vector3(-2f, 0f, -0.6f), new Vector3(0.5f, 0.5f, 0.5f), gravity: false);
+
+            // Made second, so it comes between the resting ones while it is inside; it passes beside them, not into them.
+            SceneObject probe = PhysicsScene.Box(s, "probe", new Vector3(-5f, 0f, 0.6f), new Vector3(0.5f, 0.5f, 0.5f));
+            probe.AddComponent(new RigidBody { IsKinematic = true });
+            probe.AddComponent(new Slider { StepX = 0.5f });
+            PhysicsScene.DynamicBox(s, "b", new Vector3(0f, 0f, -0.6f), new Vector3(0.5f, 0.5f, 0.5f), gravity: false);
+            PhysicsScene.DynamicBox(s, "c", new Vector3(2f, 0f, -0.6f), new Vector3(0.5f, 0.5f, 0.5f), gravity: false);
+        });
+
+        host.Step(20);
+
+        // The probe is inside while |x| < 3.25: x = -5 + 0.5 n, so after steps 4 to 16.
+        for (int frame = 1; frame <= 20; frame++)
+        {
+            string at = "@" + frame;
+            string[] stays = events.Where(e => e.StartsWith("volume:stay:", StringComparison.Ordinal) && e.EndsWith(at, StringComparison.Ordinal))
+                .Select(e => e["volume:stay:".Length..e.IndexOf('@', StringComparison.Ordinal)]).ToArray();
+            string[] expected = frame is >= 4 and <= 16 ? new[] { "a", "probe", "b", "c" } : new[] { "a", "b", "c" };
+            Assert.True(expected.SequenceEqual(stays), "step " + frame + ": " + string.Join(",", stays));
+        }
+    }
+
+    [Fact]
     public void Volumes_meet_each_other_only_when_one_belongs_to_a_body_and_nothing_meets_without_a_body()
     {
         var events = new List<string>();
