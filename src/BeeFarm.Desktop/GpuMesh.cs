@@ -69,15 +69,32 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexArray(_vao);
         // Point the instance attributes at this draw's stretch of the pass's buffer (the vertex array keeps them).
         Rlgl.EnableVertexBuffer(instances.Id);
-        int at = first * InstanceStride;
+        PointInstanceAttributes(first * InstanceStride);
+        Rlgl.DrawVertexArrayElementsInstanced(s.IndexStart, s.IndexCount, null, count);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Points the instance attributes at the bound array buffer from <paramref name="at"/> bytes on.</summary>
+    public static void PointInstanceAttributes(int at)
+    {
         for (int i = 0; i < 4; i++)
         {
             Rlgl.SetVertexAttribute((uint)(InstanceModelLocation + i), 4, GlFloat, false, InstanceStride, at + (i * 16));
         }
 
         Rlgl.SetVertexAttribute(InstanceColorLocation, 4, GlFloat, false, InstanceStride, at + 64);
-        Rlgl.DrawVertexArrayElementsInstanced(s.IndexStart, s.IndexCount, null, count);
-        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>A vertex array of this mesh with an instance buffer of its own (for a group drawn once a frame).</summary>
+    public InstancedArray CreateInstancedArray() => new(this);
+
+    /// <summary>Binds this mesh's vertices and indices to the bound vertex array and enables every attribute.</summary>
+    internal void BindVertices()
+    {
+        Rlgl.EnableVertexBuffer(_vbo);
+        PointVertexAttributes();
+        Rlgl.EnableVertexBufferElement(_ibo);
+        EnableInstanceAttributes();
     }
 
     public void Dispose()
@@ -127,18 +144,29 @@ internal sealed unsafe class GpuMesh : IDisposable
             _vbo = Rlgl.LoadVertexBuffer(pv, vertices.Length, false);
         }
 
+        PointVertexAttributes();
+        fixed (ushort* pi = indices)
+        {
+            _ibo = Rlgl.LoadVertexBufferElement(pi, indices.Length * sizeof(ushort), false);
+        }
+
+        EnableInstanceAttributes();
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void PointVertexAttributes()
+    {
         Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, VertexStride, 0);
         Rlgl.EnableVertexAttribute(PositionLocation);
         Rlgl.SetVertexAttribute(NormalLocation, 3, GlFloat, false, VertexStride, 12);
         Rlgl.EnableVertexAttribute(NormalLocation);
         Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, VertexStride, 24);
         Rlgl.EnableVertexAttribute(ColorLocation);
-        fixed (ushort* pi = indices)
-        {
-            _ibo = Rlgl.LoadVertexBufferElement(pi, indices.Length * sizeof(ushort), false);
-        }
+    }
 
-        // The instance attributes advance once per instance; each draw points them at its buffer.
+    // The instance attributes advance once per instance; a draw points them at its buffer.
+    private static void EnableInstanceAttributes()
+    {
         for (int i = 0; i < 4; i++)
         {
             Rlgl.EnableVertexAttribute((uint)(InstanceModelLocation + i));
@@ -147,7 +175,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         Rlgl.EnableVertexAttribute(InstanceColorLocation);
         Rlgl.SetVertexAttributeDivisor(InstanceColorLocation, 1);
-        Rlgl.DisableVertexArray();
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((v * 255f) + 0.5f, 0f, 255f);

@@ -6,12 +6,11 @@ namespace BeeFarm.Desktop;
 
 /// <summary>
 /// Gathers the solid meshes of a frame by mesh, sub-mesh and shading, and sends each group as one instanced draw: the
-/// farm's many pieces, flowers and bees cost a draw per kind, not per object. All groups' instances go to the graphics
-/// card in one write before the first draw.
+/// farm's many pieces, flowers and bees cost a draw per kind, not per object. Each group has a vertex array and
+/// instance buffer of its own (<see cref="InstancedArray"/>), written once a frame before the first draw.
 /// </summary>
 internal sealed class MeshBatcher : IDisposable
 {
-    private readonly InstanceBuffer _instances = new();
     private readonly Dictionary<long, Batch> _batches = new();
     private readonly List<Batch> _active = new();
     private static readonly Comparison<Batch> _smallFirst = static (a, b) => a.Reach.CompareTo(b.Reach);
@@ -61,18 +60,26 @@ internal sealed class MeshBatcher : IDisposable
         CollectionsMarshal.AsSpan(_active).Sort(_smallFirst);
         DrawCalls = 0;
         Instances = 0;
-        _instances.Clear();
         foreach (Batch b in _active)
         {
-            b.First = _instances.AddRange(b.Data.AsSpan(0, b.Count * GpuMesh.InstanceFloats));
+            b.Gpu ??= b.Mesh.CreateInstancedArray();
+            b.Gpu.Upload(b.Data, b.Count);
         }
 
-        _instances.Upload();
         DrawGroup(shader, false);
         DrawGroup(shader, true);
     }
 
-    public void Dispose() => _instances.Dispose();
+    public void Dispose()
+    {
+        foreach (Batch b in _batches.Values)
+        {
+            b.Gpu?.Dispose();
+        }
+
+        _batches.Clear();
+        _active.Clear();
+    }
 
     /// <summary>Drops the groups of generated meshes that are gone.</summary>
     public void Forget(Predicate<GpuMesh> isGone)
@@ -90,6 +97,7 @@ internal sealed class MeshBatcher : IDisposable
         {
             foreach (long k in dead)
             {
+                _batches[k].Gpu?.Dispose();
                 _batches.Remove(k);
             }
         }
@@ -111,7 +119,7 @@ internal sealed class MeshBatcher : IDisposable
                 set = true;
             }
 
-            b.Mesh.DrawInstanced(b.SubMesh, _instances, b.First, b.Count);
+            b.Gpu!.Draw(b.SubMesh, b.Count);
             DrawCalls++;
             Instances += b.Count;
         }
@@ -136,8 +144,8 @@ internal sealed class MeshBatcher : IDisposable
 
         public int Count { get; set; }
 
-        /// <summary>Where this group's instances start in the pass's buffer.</summary>
-        public int First { get; set; }
+        /// <summary>This group's own vertex array and instance buffer (made at its first draw).</summary>
+        public InstancedArray? Gpu { get; set; }
 
         public float Reach { get; set; }
 
