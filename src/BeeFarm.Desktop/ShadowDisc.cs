@@ -11,7 +11,7 @@ internal static class ShadowDisc
 
     private static MeshData Build()
     {
-        const int segments = 20;
+        const int segments = 14;
         float[] radii = [0f, 0.22f, 0.38f, 0.5f];
         float[] alphas = [1f, 0.85f, 0.45f, 0f];
         var b = new MeshBuilder();

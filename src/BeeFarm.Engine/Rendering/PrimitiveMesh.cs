@@ -32,4 +32,7 @@ public enum PrimitiveMesh
 
     /// <summary>Diameter 1 with few sides: for parts a few pixels across on screen (eyes, petals, wings, leaves).</summary>
     LowSphere,
+
+    /// <summary>Diameter 1, height 1 along y, with few sides: for thin or tiny parts (antennae, jars on a shelf).</summary>
+    LowCylinder,
 }

@@ -31,13 +31,14 @@ public static class PrimitiveMeshes
         var list = new Lazy<MeshData>[Enum.GetValues<PrimitiveMesh>().Length];
         list[(int)PrimitiveMesh.Cube] = new(Cube);
         list[(int)PrimitiveMesh.Sphere] = new(Sphere);
-        list[(int)PrimitiveMesh.Cylinder] = new(Cylinder);
+        list[(int)PrimitiveMesh.Cylinder] = new(() => Cylinder("Cylinder", Segments));
         list[(int)PrimitiveMesh.Cone] = new(Cone);
         list[(int)PrimitiveMesh.Capsule] = new(Capsule);
         list[(int)PrimitiveMesh.Plane] = new(Plane);
         list[(int)PrimitiveMesh.Torus] = new(Torus);
         list[(int)PrimitiveMesh.Quad] = new(Quad);
         list[(int)PrimitiveMesh.LowSphere] = new(LowSphere);
+        list[(int)PrimitiveMesh.LowCylinder] = new(() => Cylinder("LowCylinder", LowSegments));
         return list;
     }
 
@@ -114,26 +115,26 @@ public static class PrimitiveMeshes
         }
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(string name, int segments)
     {
         var b = new MeshBuilder();
         int side = b.VertexCount;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            Vector3 n = Around(s);
+            Vector3 n = Around(s, segments);
             b.AddVertex((n * 0.5f) + new Vector3(0f, 0.5f, 0f), n);
             b.AddVertex((n * 0.5f) - new Vector3(0f, 0.5f, 0f), n);
         }
 
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int a = side + (s * 2);
             QuadFace(b, a, a + 2, a + 3, a + 1);
         }
 
-        Cap(b, 0.5f, Axes.Up);
-        Cap(b, -0.5f, Axes.Down);
-        return b.ToMeshData("Cylinder");
+        Cap(b, 0.5f, Axes.Up, segments);
+        Cap(b, -0.5f, Axes.Down, segments);
+        return b.ToMeshData(name);
     }
 
     private static MeshData Cone()
@@ -214,24 +215,24 @@ public static class PrimitiveMeshes
     }
 
     // A flat disc of radius 0.5 at height y, facing n.
-    private static void Cap(MeshBuilder b, float y, Vector3 n)
+    private static void Cap(MeshBuilder b, float y, Vector3 n, int segments = Segments)
     {
         int centre = b.AddVertex(new Vector3(0f, y, 0f), n);
         int first = b.VertexCount;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            b.AddVertex((Around(s) * 0.5f) + new Vector3(0f, y, 0f), n);
+            b.AddVertex((Around(s, segments) * 0.5f) + new Vector3(0f, y, 0f), n);
         }
 
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             Face(b, centre, first + s, first + s + 1, n);
         }
     }
 
-    private static Vector3 Around(int s)
+    private static Vector3 Around(int s, int segments = Segments)
     {
-        float phi = 2f * MathF.PI * s / Segments;
+        float phi = 2f * MathF.PI * s / segments;
         return new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
     }
 

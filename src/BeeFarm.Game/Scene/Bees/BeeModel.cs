@@ -65,8 +65,8 @@ public static class BeeModel
         b.AddPrimitive(PrimitiveMesh.Sphere, Matrix4x4.CreateScale(0.3f) * Matrix4x4.CreateTranslation(0f, 0.02f, -0.2f), _black);
         b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.09f) * Matrix4x4.CreateTranslation(-0.08f, 0.06f, -0.33f), _eye);
         b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.09f) * Matrix4x4.CreateTranslation(0.08f, 0.06f, -0.33f), _eye);
-        b.AddPrimitive(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(0.015f, 0.16f, 0.015f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(-0.06f, 0.2f, -0.3f), _black);
-        b.AddPrimitive(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(0.015f, 0.16f, 0.015f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(0.06f, 0.2f, -0.3f), _black);
+        b.AddPrimitive(PrimitiveMesh.LowCylinder, Matrix4x4.CreateScale(0.015f, 0.16f, 0.015f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(-0.06f, 0.2f, -0.3f), _black);
+        b.AddPrimitive(PrimitiveMesh.LowCylinder, Matrix4x4.CreateScale(0.015f, 0.16f, 0.015f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(0.06f, 0.2f, -0.3f), _black);
         return b.ToMeshData("Bee");
     }
 }
