@@ -3,6 +3,7 @@ using BeeFarm.Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace BeeFarm.Engine.Physics;
@@ -151,11 +152,42 @@ public sealed partial class PhysicsWorld : IPhysicsStepSystem, ISceneUnloadListe
         ApplyDrives(fixedDeltaTime);
         _begunPairs.Clear();
         _begun.Clear();
+        RepairNonFinite();
         _world.Step(fixedDeltaTime, MultiThreaded);
         PullTransforms();
         RecordDrawPoses();
         Report();
     }
+
+    // The solver can, very rarely, leave a body with a non-finite speed or pose (two bodies locked to one axis pressed
+    // together); the next step's shape tests would then throw and end the game. Such a body goes back to where it was
+    // last seen, at rest, and the log says so.
+    private void RepairNonFinite()
+    {
+        ReadOnlySpan<JRigidBody> active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            JRigidBody jb = active[i];
+            if (IsFinite(jb.Position) && IsFinite(jb.Velocity) && IsFinite(jb.AngularVelocity) && IsFinite(jb.Orientation))
+            {
+                continue;
+            }
+
+            if (jb.Tag is PhysicsBody b)
+            {
+                jb.Position = b.BodyPosition;
+                jb.Orientation = b.BodyOrientation;
+                Scene.Log.Warning("Physics: \"" + b.Transform.SceneObject.Name + "\" got a non-finite motion; it was put back where it was, at rest.");
+            }
+
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    private static bool IsFinite(in JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(in JQuaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     public void OnSceneUnloading()
     {

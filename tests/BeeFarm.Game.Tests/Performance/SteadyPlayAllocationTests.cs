@@ -37,8 +37,9 @@ public class SteadyPlayAllocationTests
         int choppedBefore = play.Chopped;
         int collectedBefore = play.Collected;
 
-        // The physics library still makes objects of its own (contacts, and a new body for a crown's wall at every
-        // regrowth): those bytes, and only those, are counted apart. Everything else a frame makes is a failure.
+        // The physics library still makes objects of its own (its step's bookkeeping, and a fresh shape for a crown's
+        // wall at every regrowth): those bytes, and only those, are counted apart. Everything else a frame makes is a
+        // failure.
         var meter = new AllocationMeter(static c => c is Collider or RigidBody or SpringDrive);
         host.Scene.AllocationMeter = meter;
         int frames = host.FramesFor(MeasuredSeconds);
