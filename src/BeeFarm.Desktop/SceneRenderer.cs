@@ -35,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly CanvasPainter _canvas;
     private readonly GpuMesh _shadowDisc;
     private readonly List<IWorldDrawer> _worldDrawers;
+    private readonly ImmediateBatch _immediate;
     private readonly List<SeeThrough> _seeThrough = new(64);
     // Depths are compared in steps of 1/256 of a unit: an icon on its tooltip's bubble stands at the same depth but for
     // rounding, and then the one deeper in the hierarchy (the icon, a child of the bubble) draws later, on top.
@@ -60,6 +61,7 @@ public sealed class SceneRenderer : IDisposable
         _canvas = new CanvasPainter(_shapes, _text, _atlas);
         _shadowDisc = _meshes.Get(ShadowDisc.Mesh);
         _worldDrawers = CreateWorldDrawers();
+        _immediate = new ImmediateBatch(48, 4096);
     }
 
     private enum SeeThroughKind
@@ -116,6 +118,7 @@ public sealed class SceneRenderer : IDisposable
         _seeThroughInstances.Dispose();
         _shader.Dispose();
         _atlas.Dispose();
+        _immediate.Dispose();
         _font.Dispose();
     }
 
