@@ -16,6 +16,9 @@ public sealed class MeshCombiner : Component
 {
     public const string CombinedMaterialName = "Combined";
 
+    // Keeps chunk coordinates positive inside a sort key (24 bits each).
+    private const int KeyBias = 1 << 22;
+
     private readonly List<MeshRenderer> _meshFilters = new();
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<MeshRenderer> _outputs = new();
@@ -140,21 +143,25 @@ public sealed class MeshCombiner : Component
     // and the depth test spares the ground's pixels under it.
     private void CombineInChunks(Matrix4x4 toOwn)
     {
-        var order = new List<(float Reach, int Index)>(_meshRenderers.Count);
-        for (int i = 0; i < _meshRenderers.Count; i++)
+        // Built at start-up, on the way to the first frame: plain arrays and sorts of numbers, no dictionaries keyed by
+        // tuples (whose code is compiled on the spot and ran slowly over the ~50,000 triangles of the farm).
+        int sources = _meshRenderers.Count;
+        var order = new long[sources];
+        for (int i = 0; i < sources; i++)
         {
             MeshRenderer r = _meshRenderers[i];
             Vector3 extent = r.SharedMesh.Bounds.Extents * MaxScale(r.Transform.LocalToWorld * toOwn);
-            order.Add((MathF.Max(extent.X, extent.Z), i));
+            // A non-negative float's bits sort as it does: by reach, then by place in the list.
+            order[i] = ((long)BitConverter.SingleToInt32Bits(MathF.Max(0f, MathF.Max(extent.X, extent.Z))) << 32) | (uint)i;
         }
 
-        order.Sort(static (a, b) => a.Reach != b.Reach ? a.Reach.CompareTo(b.Reach) : a.Index.CompareTo(b.Index));
+        Array.Sort(order);
         var meshes = new List<MeshData>();
         var triangles = new List<Triangle>();
         var placed = new MeshBuilder();
-        foreach ((_, int index) in order)
+        foreach (long entry in order)
         {
-            MeshRenderer r = _meshRenderers[index];
+            MeshRenderer r = _meshRenderers[(int)(entry & 0xFFFFFFFF)];
             MeshData mesh = r.SharedMesh;
             Matrix4x4 matrix = r.Transform.LocalToWorld * toOwn;
             for (int s = 0; s < mesh.SubMeshes.Length; s++)
@@ -188,36 +195,95 @@ public sealed class MeshCombiner : Component
             r.Enabled = false;
         }
 
-        // Triangles per chunk; a thinly filled one joins the coarse square it lies in.
-        var counts = new Dictionary<(int, int), int>();
-        foreach (Triangle t in triangles)
+        int count = triangles.Count;
+        if (count == 0)
         {
-            (int, int) cell = Cell(t.Middle, ChunkSize);
-            counts[cell] = counts.GetValueOrDefault(cell) + 1;
+            return;
         }
 
-        var groups = new SortedDictionary<(int Level, int X, int Z), List<int>>();
-        for (int i = 0; i < triangles.Count; i++)
+        // Triangles per chunk, on a grid over the cells in use.
+        int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
+        for (int i = 0; i < count; i++)
         {
-            Vector2 middle = triangles[i].Middle;
-            (int X, int Z) cell = Cell(middle, ChunkSize);
-            (int, int, int) key = triangles[i].Wide ? (2, 0, 0)
-                : counts[cell] >= MinChunkTriangles ? (0, cell.X, cell.Z)
-                : (1, Cell(middle, ChunkSize * CoarseChunks).X, Cell(middle, ChunkSize * CoarseChunks).Z);
-            if (!groups.TryGetValue(key, out List<int>? ids))
+            (int x, int z) = Cell(triangles[i].Middle, ChunkSize);
+            minX = Math.Min(minX, x);
+            minZ = Math.Min(minZ, z);
+            maxX = Math.Max(maxX, x);
+            maxZ = Math.Max(maxZ, z);
+        }
+
+        int width = maxX - minX + 1;
+        var perCell = new int[width * (maxZ - minZ + 1)];
+        for (int i = 0; i < count; i++)
+        {
+            (int x, int z) = Cell(triangles[i].Middle, ChunkSize);
+            perCell[((z - minZ) * width) + (x - minX)]++;
+        }
+
+        // Each triangle's chunk as one sortable number: fine chunks first, then the coarse squares, then the wide
+        // triangles, each kind in rows of x then z (as the chunks have always been made).
+        var keys = new long[count];
+        for (int i = 0; i < count; i++)
+        {
+            Triangle t = triangles[i];
+            (int x, int z) = Cell(t.Middle, ChunkSize);
+            long level;
+            if (t.Wide)
             {
-                ids = new List<int>();
-                groups[key] = ids;
+                level = 2;
+                x = 0;
+                z = 0;
+            }
+            else if (perCell[((z - minZ) * width) + (x - minX)] >= MinChunkTriangles)
+            {
+                level = 0;
+            }
+            else
+            {
+                level = 1;
+                (x, z) = Cell(t.Middle, ChunkSize * CoarseChunks);
             }
 
-            ids.Add(i);
+            keys[i] = (level << 48) | ((long)(x + KeyBias) << 24) | (long)(z + KeyBias);
+        }
+
+        // The chunks in order, and the triangles of each in their own order (a counting sort).
+        long[] chunkKeys = (long[])keys.Clone();
+        Array.Sort(chunkKeys);
+        int chunks = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (i == 0 || chunkKeys[i] != chunkKeys[i - 1])
+            {
+                chunkKeys[chunks++] = chunkKeys[i];
+            }
+        }
+
+        var chunkOf = new int[count];
+        var starts = new int[chunks + 1];
+        for (int i = 0; i < count; i++)
+        {
+            chunkOf[i] = Array.BinarySearch(chunkKeys, 0, chunks, keys[i]);
+            starts[chunkOf[i] + 1]++;
+        }
+
+        for (int c = 0; c < chunks; c++)
+        {
+            starts[c + 1] += starts[c];
+        }
+
+        var ids = new int[count];
+        var fill = (int[])starts.Clone();
+        for (int i = 0; i < count; i++)
+        {
+            ids[fill[chunkOf[i]]++] = i;
         }
 
         var chunk = new ChunkBuilder(meshes, triangles);
         int part = 0;
-        foreach (List<int> ids in groups.Values)
+        for (int c = 0; c < chunks; c++)
         {
-            chunk.Emit(this, ids, ref part);
+            chunk.Emit(this, ids.AsSpan(starts[c], starts[c + 1] - starts[c]), ref part);
         }
     }
 
@@ -266,27 +332,37 @@ public sealed class MeshCombiner : Component
         private readonly List<MeshData> _meshes;
         private readonly List<Triangle> _triangles;
         private readonly MeshBuilder _builder = new();
-        private readonly Dictionary<(int Mesh, int Vertex), int> _remap = new();
+        // Where each source vertex went in the chunk being built; stamped with the chunk, so nothing is cleared.
+        private readonly int[] _firstVertex;
+        private readonly int[] _remap;
+        private readonly int[] _stamp;
+        private int _chunk;
 
         public ChunkBuilder(List<MeshData> meshes, List<Triangle> triangles)
         {
             _meshes = meshes;
             _triangles = triangles;
+            _firstVertex = new int[meshes.Count];
+            int total = 0;
+            for (int i = 0; i < meshes.Count; i++)
+            {
+                _firstVertex[i] = total;
+                total += meshes[i].VertexCount;
+            }
+
+            _remap = new int[total];
+            _stamp = new int[total];
         }
 
-        public Vector2 Middle(int id) => _triangles[id].Middle;
-
-        public void Emit(MeshCombiner owner, List<int> ids, ref int part)
+        public void Emit(MeshCombiner owner, ReadOnlySpan<int> ids, ref int part)
         {
-            _builder.Clear();
-            _remap.Clear();
+            Restart();
             foreach (int id in ids)
             {
                 if (_builder.VertexCount + 3 > MeshData.MaxVertices)
                 {
                     owner.Emit(_builder, part++);
-                    _builder.Clear();
-                    _remap.Clear();
+                    Restart();
                 }
 
                 Triangle t = _triangles[id];
@@ -301,15 +377,22 @@ public sealed class MeshCombiner : Component
             }
         }
 
+        private void Restart()
+        {
+            _builder.Clear();
+            _chunk++;
+        }
+
         private int Vertex(int mesh, MeshData from, int i)
         {
-            if (!_remap.TryGetValue((mesh, i), out int at))
+            int slot = _firstVertex[mesh] + i;
+            if (_stamp[slot] != _chunk)
             {
-                at = _builder.AddVertex(from.Positions[i], from.Normals[i], from.Colors[i]);
-                _remap[(mesh, i)] = at;
+                _stamp[slot] = _chunk;
+                _remap[slot] = _builder.AddVertex(from.Positions[i], from.Normals[i], from.Colors[i]);
             }
 
-            return at;
+            return _remap[slot];
         }
     }
 
