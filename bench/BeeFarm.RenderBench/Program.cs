@@ -257,6 +257,15 @@ internal static class Program
         return fps;
     }
 
+    private static Camera3D CubeCamera() => new()
+    {
+        Position = RenderView.ToGl(CubeField.CameraPosition),
+        Target = RenderView.ToGl(CubeField.CameraPosition + Vector3.Transform(Vector3.UnitZ, CubeField.CameraRotation)),
+        Up = RenderView.ToGl(Vector3.Transform(Axes.Up, CubeField.CameraRotation)),
+        FovY = 45f,
+        Projection = CameraProjection.Perspective,
+    };
+
     private static unsafe Action PlainLoop(int count)
     {
         Mesh cube = Raylib.GenMeshCube(1f, 1f, 1f);
@@ -271,14 +280,7 @@ internal static class Program
             colors[i] = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
         }
 
-        var camera = new Camera3D
-        {
-            Position = RenderView.ToGl(CubeField.CameraPosition),
-            Target = RenderView.ToGl(CubeField.CameraPosition + Vector3.Transform(Vector3.UnitZ, CubeField.CameraRotation)),
-            Up = RenderView.ToGl(Vector3.Transform(Axes.Up, CubeField.CameraRotation)),
-            FovY = 45f,
-            Projection = CameraProjection.Perspective,
-        };
+        Camera3D camera = CubeCamera();
         return () =>
         {
             Raylib.BeginDrawing();
@@ -373,14 +375,7 @@ internal static class Program
             groups[i % colours][i / colours] = Matrix4x4.Transpose(flip * world * flip);
         }
 
-        var camera = new Camera3D
-        {
-            Position = RenderView.ToGl(CubeField.CameraPosition),
-            Target = RenderView.ToGl(CubeField.CameraPosition + Vector3.Transform(Vector3.UnitZ, CubeField.CameraRotation)),
-            Up = RenderView.ToGl(Vector3.Transform(Axes.Up, CubeField.CameraRotation)),
-            FovY = 45f,
-            Projection = CameraProjection.Perspective,
-        };
+        Camera3D camera = CubeCamera();
         return () =>
         {
             Raylib.BeginDrawing();

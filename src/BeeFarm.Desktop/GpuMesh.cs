@@ -74,6 +74,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Writes one instance (model matrix and colour) into <paramref name="dst"/>, <see cref="InstanceFloats"/> long.</summary>
+    public static void WriteInstance(Span<float> dst, in Matrix4x4 modelGl, BeeFarm.Engine.Rendering.Color color)
+    {
+        // The matrix's memory (row-vector convention) is exactly the column-major layout the shader reads.
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(dst), in modelGl);
+        dst[16] = color.R;
+        dst[17] = color.G;
+        dst[18] = color.B;
+        dst[19] = color.A;
+    }
+
     /// <summary>Points the instance attributes at the bound array buffer from <paramref name="at"/> bytes on.</summary>
     public static void PointInstanceAttributes(int at)
     {

@@ -33,13 +33,7 @@ internal sealed unsafe class InstanceBuffer : IDisposable
             Array.Resize(ref _data, _data.Length * 2);
         }
 
-        // The matrix's memory (row-vector convention) is exactly the column-major layout the shader reads.
-        Span<float> dst = _data.AsSpan(at, GpuMesh.InstanceFloats);
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(dst), in modelGl);
-        dst[16] = color.R;
-        dst[17] = color.G;
-        dst[18] = color.B;
-        dst[19] = color.A;
+        GpuMesh.WriteInstance(_data.AsSpan(at, GpuMesh.InstanceFloats), modelGl, color);
         return Count++;
     }
 

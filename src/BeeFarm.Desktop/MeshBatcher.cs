@@ -159,13 +159,7 @@ internal sealed class MeshBatcher : IDisposable
                 Data = bigger;
             }
 
-            // The matrix's memory (row-vector convention) is exactly the column-major layout the shader reads.
-            Span<float> dst = Data.AsSpan(at, GpuMesh.InstanceFloats);
-            MemoryMarshal.Write(MemoryMarshal.AsBytes(dst), in model);
-            dst[16] = color.R;
-            dst[17] = color.G;
-            dst[18] = color.B;
-            dst[19] = color.A;
+            GpuMesh.WriteInstance(Data.AsSpan(at, GpuMesh.InstanceFloats), model, color);
             Count++;
         }
     }
