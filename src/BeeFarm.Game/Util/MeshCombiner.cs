@@ -155,7 +155,7 @@ public sealed class MeshCombiner : Component
             order[i] = ((long)BitConverter.SingleToInt32Bits(MathF.Max(0f, MathF.Max(extent.X, extent.Z))) << 32) | (uint)i;
         }
 
-        Array.Sort(order);
+        SortSmall(order);
         var meshes = new List<MeshData>();
         var triangles = new List<Triangle>();
         var placed = new MeshBuilder();
@@ -247,15 +247,25 @@ public sealed class MeshCombiner : Component
             keys[i] = (level << 48) | ((long)(x + KeyBias) << 24) | (long)(z + KeyBias);
         }
 
-        // The chunks in order, and the triangles of each in their own order (a counting sort).
-        long[] chunkKeys = (long[])keys.Clone();
-        Array.Sort(chunkKeys);
+        // The chunks in order, and the triangles of each in their own order (a counting sort). The chunks are few
+        // and neighbouring triangles mostly share one, so they are gathered by search and insertion rather than by
+        // sorting every triangle's key (the framework's sort of numbers is compiled on the spot at start-up).
+        var chunkKeys = new long[64];
         int chunks = 0;
         for (int i = 0; i < count; i++)
         {
-            if (i == 0 || chunkKeys[i] != chunkKeys[i - 1])
+            int at = Find(chunkKeys, chunks, keys[i]);
+            if (at < 0)
             {
-                chunkKeys[chunks++] = chunkKeys[i];
+                at = ~at;
+                if (chunks == chunkKeys.Length)
+                {
+                    Array.Resize(ref chunkKeys, chunks * 2);
+                }
+
+                Array.Copy(chunkKeys, at, chunkKeys, at + 1, chunks - at);
+                chunkKeys[at] = keys[i];
+                chunks++;
             }
         }
 
@@ -263,7 +273,7 @@ public sealed class MeshCombiner : Component
         var starts = new int[chunks + 1];
         for (int i = 0; i < count; i++)
         {
-            chunkOf[i] = Array.BinarySearch(chunkKeys, 0, chunks, keys[i]);
+            chunkOf[i] = Find(chunkKeys, chunks, keys[i]);
             starts[chunkOf[i] + 1]++;
         }
 
@@ -284,6 +294,50 @@ public sealed class MeshCombiner : Component
         for (int c = 0; c < chunks; c++)
         {
             chunk.Emit(this, ids.AsSpan(starts[c], starts[c + 1] - starts[c]), ref part);
+        }
+    }
+
+    // Where key stands in the first count entries of sorted, or the complement of where it would go.
+    private static int Find(long[] sorted, int count, long key)
+    {
+        int lo = 0;
+        int hi = count - 1;
+        while (lo <= hi)
+        {
+            int mid = (int)((uint)(lo + hi) >> 1);
+            long v = sorted[mid];
+            if (v == key)
+            {
+                return mid;
+            }
+
+            if (v < key)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return ~lo;
+    }
+
+    // Insertion sort: a few hundred sources at most, and no framework sort to compile at start-up.
+    private static void SortSmall(long[] values)
+    {
+        for (int i = 1; i < values.Length; i++)
+        {
+            long v = values[i];
+            int j = i - 1;
+            while (j >= 0 && values[j] > v)
+            {
+                values[j + 1] = values[j];
+                j--;
+            }
+
+            values[j + 1] = v;
         }
     }
 
