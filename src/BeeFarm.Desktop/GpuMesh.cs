@@ -7,8 +7,9 @@ namespace BeeFarm.Desktop;
 
 /// <summary>
 /// A mesh on the graphics card: one interleaved vertex buffer (position, normal, colour) and 16-bit indices in a vertex
-/// array whose per-instance attributes (model matrix and colour) read from a pass's <see cref="InstanceBuffer"/>, so any
-/// number of copies of the mesh go out in one instanced draw.
+/// array whose per-instance attributes (model matrix and colour) read from an instance buffer, so any number of copies
+/// of the mesh go out in one instanced draw: a solid group's own (<see cref="InstancedArray"/>) or a stretch of the
+/// see-through pass's <see cref="InstanceBuffer"/>.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {

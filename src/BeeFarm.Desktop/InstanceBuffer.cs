@@ -6,8 +6,8 @@ using EngineColor = BeeFarm.Engine.Rendering.Color;
 namespace BeeFarm.Desktop;
 
 /// <summary>
-/// The per-instance data (model matrix and colour) of one drawing pass, gathered on the CPU and sent to the graphics
-/// card in one write before the pass draws from it. Writing a buffer that a draw of the same frame still reads makes a
+/// The per-instance data (model matrix and colour) of the see-through pass, whose draws each take a stretch of it,
+/// gathered on the CPU and sent to the graphics card in one write before the pass draws from it. Writing a buffer that a draw of the same frame still reads makes a
 /// software renderer stop and finish everything queued so far; one buffer per pass, written once a frame, never does.
 /// </summary>
 internal sealed unsafe class InstanceBuffer : IDisposable
@@ -35,21 +35,6 @@ internal sealed unsafe class InstanceBuffer : IDisposable
 
         GpuMesh.WriteInstance(_data.AsSpan(at, GpuMesh.InstanceFloats), modelGl, color);
         return Count++;
-    }
-
-    /// <summary>Adds instances already laid out <see cref="GpuMesh.InstanceFloats"/> floats each; returns the first one's index.</summary>
-    public int AddRange(ReadOnlySpan<float> instances)
-    {
-        int first = Count;
-        int at = first * GpuMesh.InstanceFloats;
-        while (at + instances.Length > _data.Length)
-        {
-            Array.Resize(ref _data, _data.Length * 2);
-        }
-
-        instances.CopyTo(_data.AsSpan(at));
-        Count += instances.Length / GpuMesh.InstanceFloats;
-        return first;
     }
 
     /// <summary>Sends what was gathered to the graphics card: once a frame, before the pass draws from it.</summary>
