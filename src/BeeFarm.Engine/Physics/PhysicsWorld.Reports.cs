@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using BeeFarm.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -45,6 +47,12 @@ public sealed partial class PhysicsWorld
     private List<ReportEntry>? _stayList;
     private readonly List<ReportEntry> _staySnapshot = new();
 
+    // Each overlap's receiver with the components on it that hear stays, found once while the overlaps stand still;
+    // looking them up among every component of every receiver each step was most of the cost of a farm at rest.
+    private readonly List<StayTarget> _stayTargets = new();
+    private readonly List<Component> _stayListeners = new();
+    private bool _stayTargetsCurrent;
+
     /// <summary>Called by the simulation (on the stepping thread) once per shape pair that starts touching.</summary>
     private void OnBeginCollide(Arbiter arbiter)
     {
@@ -77,6 +85,15 @@ public sealed partial class PhysicsWorld
         _events.Clear();
         _leftEvents.Clear();
         _staySnapshot.Clear();
+        _stayTargetsCurrent = false;
+
+        // Emptied only when no delivery walks them (a callback can unload the scene).
+        if (_stayList is null)
+        {
+            _stayTargets.Clear();
+            _stayListeners.Clear();
+        }
+
         _stayList = null;
     }
 
@@ -160,6 +177,7 @@ public sealed partial class PhysicsWorld
         (_pairs, _prevPairs) = (_prevPairs, _pairs);
         (_entries, _prevEntries) = (_prevEntries, _entries);
         (_keys, _prevKeys) = (_prevKeys, _keys);
+        _stayTargetsCurrent = false;
     }
 
     private void CollectCollisions()
@@ -246,6 +264,7 @@ public sealed partial class PhysicsWorld
         }
 
         _overlapsStale = true;
+        _stayTargetsCurrent = false;
         if (ReferenceEquals(_stayList, _prevEntries))
         {
             _staySnapshot.Clear();
@@ -630,8 +649,100 @@ public sealed partial class PhysicsWorld
         events.Clear();
     }
 
-    /// <summary>The bulk of the reports once things settle: the same path as <see cref="Deliver(ReportKind, in ReportEntry)"/>, kept lean.</summary>
+    /// <summary>
+    /// The bulk of the reports once things settle. Each overlap's listeners are found again only when the overlaps
+    /// changed, or a receiver's components did; all are served one by one when a collider went off in this step's
+    /// earlier reports.
+    /// </summary>
     private void DeliverStays()
+    {
+        if (!ReferenceEquals(_stayList, _prevEntries)
+            || (!_stayTargetsCurrent && !FindStayListeners()))
+        {
+            DeliverStaysOneByOne();
+            return;
+        }
+
+        // Nothing changes these two during the loop: they are found afresh only above.
+        ReadOnlySpan<StayTarget> targets = CollectionsMarshal.AsSpan(_stayTargets);
+        ReadOnlySpan<Component> listeners = CollectionsMarshal.AsSpan(_stayListeners);
+        for (int i = 0; i < targets.Length; i++)
+        {
+            ref readonly StayTarget t = ref targets[i];
+            ref readonly ReportEntry entry = ref t.Entry;
+            Collider other = entry.Key.Other;
+
+            // A callback in this loop switched a collider off: the overlaps through it say no more.
+            if (!ReferenceEquals(_stayList, _prevEntries) && (!IsLive(entry.Via) || !IsLive(other)))
+            {
+                continue;
+            }
+
+            // Components were added to this receiver since its listeners were found: it is served one by one.
+            if (!t.StillCurrent)
+            {
+                _stayTargetsCurrent = false;
+                Deliver(ReportKind.Stayed, entry);
+                continue;
+            }
+
+            foreach (Component c in listeners.Slice(t.ListenerStart, t.ListenerCount))
+            {
+                if (c.Created && c.IsActiveAndEnabled)
+                {
+                    CallStayed(c, other);
+                }
+            }
+
+            // Components are taken off only at the end of the frame, so a callback can only have added some: those
+            // on this receiver hear this step's stay too, as they would have one by one.
+            List<Component> list = t.Components;
+            if (list.Count > t.ComponentCount)
+            {
+                _stayTargetsCurrent = false;
+                for (int k = t.ComponentCount; k < list.Count; k++)
+                {
+                    Component c = list[k];
+                    if ((c.Callbacks & ComponentCallbacks.TriggerStayed) != 0 && c.Created && c.IsActiveAndEnabled)
+                    {
+                        CallStayed(c, other);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Finds each overlap's listeners; false when a receiver's components cannot be kept track of.</summary>
+    private bool FindStayListeners()
+    {
+        _stayTargets.Clear();
+        _stayListeners.Clear();
+        _stayTargetsCurrent = false;
+        foreach (ReportEntry entry in _prevEntries)
+        {
+            if (entry.Key.Receiver.Components is not List<Component> list)
+            {
+                return false;
+            }
+
+            int start = _stayListeners.Count;
+            for (int k = 0; k < list.Count; k++)
+            {
+                Component c = list[k];
+                if ((c.Callbacks & ComponentCallbacks.TriggerStayed) != 0)
+                {
+                    _stayListeners.Add(c);
+                }
+            }
+
+            _stayTargets.Add(new StayTarget(entry, list, start, _stayListeners.Count - start));
+        }
+
+        _stayTargetsCurrent = true;
+        return true;
+    }
+
+    private void DeliverStaysOneByOne()
     {
         // Read afresh at every index: a callback may switch a collider off and so swap the list for a snapshot.
         for (int i = 0; i < _stayList!.Count; i++)
@@ -662,6 +773,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Kept out of line: its error handling, inlined, would keep the loops that call it from holding anything in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void CallStayed(Component c, Collider other)
     {
         try

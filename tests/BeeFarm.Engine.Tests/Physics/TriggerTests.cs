@@ -289,8 +289,89 @@ public class TriggerTests
         Assert.True(body.IsSleeping);
     }
 
+    [Fact]
+    public void Listeners_come_and_go_on_an_object_inside_a_volume_and_are_heard_from_as_they_stand()
+    {
+        var events = new List<string>();
+        SceneObject volume = null!;
+        using HeadlessHost host = PhysicsScene.Host(s =>
+        {
+            volume = PhysicsScene.Trigger(s, "volume", Vector3.Zero, new Vector3(4f, 4f, 4f));
+            volume.AddComponent<Bystander>();
+            volume.AddComponent(new SwapInListener { Events = events, AtFrame = 4 });
+            PhysicsScene.DynamicBox(s, "box", Vector3.Zero, gravity: false);
+        });
+
+        // In frame 4, after its step, one component goes (at the frame's end) and a listener comes: as many
+        // components as before, a different one last.
+        host.Step(6);
+        Assert.Equal(new[] { "late:stay:box@5", "late:stay:box@6" }, events);
+
+        // Switched off: not heard from; on again: heard from at once.
+        ContactLog late = volume.GetComponent<ContactLog>()!;
+        late.Enabled = false;
+        host.Step(2);
+        late.Enabled = true;
+        host.Step(1);
+        Assert.Equal(new[] { "late:stay:box@5", "late:stay:box@6", "late:stay:box@9" }, events);
+    }
+
+    [Fact]
+    public void A_listener_a_stay_report_adds_to_its_own_object_hears_that_same_step()
+    {
+        var events = new List<string>();
+        using HeadlessHost host = PhysicsScene.Host(s =>
+        {
+            SceneObject v = PhysicsScene.Trigger(s, "volume", Vector3.Zero, new Vector3(4f, 4f, 4f));
+            v.AddComponent(new AddListenerOnStay { Events = events, AtFrame = 3 });
+            PhysicsScene.DynamicBox(s, "box", Vector3.Zero, gravity: false);
+        });
+
+        host.Step(5);
+
+        Assert.Equal(new[] { "added:stay:box@3", "added:stay:box@4", "added:stay:box@5" }, events);
+    }
+
     private sealed class SwitchOffOnEnter : Component
     {
         protected override void OnTriggerEntered(Collider other) => GetComponent<Collider>()!.Enabled = false;
+    }
+
+    /// <summary>Hears no reports; only takes up a place among its object's components.</summary>
+    private sealed class Bystander : Component
+    {
+    }
+
+    /// <summary>In the given frame, after its step: takes the bystander off its object and puts a listener on.</summary>
+    private sealed class SwapInListener : Component
+    {
+        public List<string> Events { get; set; } = new();
+
+        public int AtFrame { get; set; }
+
+        protected override void OnFrame()
+        {
+            if (Time.FrameCount == AtFrame)
+            {
+                Scene.Destroy(GetComponent<Bystander>());
+                SceneObject.Log(Events, "late");
+            }
+        }
+    }
+
+    /// <summary>From its stay report in the given step, puts a listener on its own object.</summary>
+    private sealed class AddListenerOnStay : Component
+    {
+        public List<string> Events { get; set; } = new();
+
+        public int AtFrame { get; set; }
+
+        protected override void OnTriggerStayed(Collider other)
+        {
+            if (Time.FrameCount == AtFrame)
+            {
+                SceneObject.Log(Events, "added");
+            }
+        }
     }
 }
