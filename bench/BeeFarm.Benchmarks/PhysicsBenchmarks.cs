@@ -72,8 +72,10 @@ public class PhysicsBenchmarks
 
     /// <summary>
     /// Both sides in turn, round by round (the order swapped every round), each round on freshly built worlds; prints
-    /// the median time per step of each side, their ratio, and the bytes a step allocated on each side (after a first,
-    /// unmeasured round of each, so neither runs code the runtime has not finished compiling).
+    /// the median time per step of each side, their ratio, the median of each round's own ratio (the two sides of a
+    /// round run back to back, so a machine whose load drifts over seconds skews it less), and the bytes a step
+    /// allocated on each side (after a first, unmeasured round of each, so neither runs code the runtime has not
+    /// finished compiling).
     /// </summary>
     public static void RunInterleaved(int rounds)
     {
@@ -87,13 +89,14 @@ public class PhysicsBenchmarks
             }
         }
 
-        Console.WriteLine("case                       bare us/step  ours us/step  ratio  bare B/step  ours B/step");
+        Console.WriteLine("case                       bare us/step  ours us/step  ratio  by round  bare B/step  ours B/step");
         foreach (bool volumes in new[] { false, true })
         {
             foreach (bool settled in new[] { false, true })
             {
                 var bare = new List<double>();
                 var ours = new List<double>();
+                var ratios = new List<double>();
                 long bareBytes = 0;
                 long ourBytes = 0;
                 for (int r = 0; r < rounds; r++)
@@ -103,6 +106,11 @@ public class PhysicsBenchmarks
                         bool bareTurn = (side == 0) == (r % 2 == 0);
                         (double us, long bytes) = bareTurn ? Time(BareFarm.Build(volumes, settled)) : Time(OurFarm.Build(volumes, settled));
                         (bareTurn ? bare : ours).Add(us);
+                        if (side == 1)
+                        {
+                            ratios.Add(ours[^1] / bare[^1]);
+                        }
+
                         if (bareTurn)
                         {
                             bareBytes += bytes;
@@ -119,7 +127,7 @@ public class PhysicsBenchmarks
                 string name = (volumes ? "60 volumes" : "no volumes") + (settled ? ", at rest" : ", falling");
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"{name,-26} {b,12:0.0}  {o,12:0.0}  {o / b,5:0.00}  {(double)bareBytes / rounds / Steps,11:0.0}  {(double)ourBytes / rounds / Steps,11:0.0}"));
+                    $"{name,-26} {b,12:0.0}  {o,12:0.0}  {o / b,5:0.00}  {Median(ratios),8:0.00}  {(double)bareBytes / rounds / Steps,11:0.0}  {(double)ourBytes / rounds / Steps,11:0.0}"));
             }
         }
     }
