@@ -47,6 +47,7 @@ public static class DesktopHost
         }
 
         StartupTrace.Mark("window open");
+        WindowLibraries.Release();
         try
         {
             var warnings = new List<string>();
@@ -218,9 +219,13 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>Starts, on other threads, the start-up work that needs no window (the sprite and font atlases' pixels).</summary>
+    /// <summary>
+    /// Starts, on other threads, the start-up work that needs no window: the window system's and graphics driver's
+    /// libraries loaded, the sprite and font atlases' pixels.
+    /// </summary>
     public static void Prepare()
     {
+        WindowLibraries.Preload();
         SpriteAtlas.Prepare();
         FontAtlas.Prepare(FontAtlas.DefaultPath);
     }

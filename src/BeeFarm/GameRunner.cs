@@ -19,7 +19,7 @@ public static class GameRunner
 {
     public const double DefaultHeadlessSeconds = 10.0;
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Run(string[] args) => Run(args, ConsoleWriter.Out, ConsoleWriter.Error);
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -48,7 +48,9 @@ public static class GameRunner
             return ExportSounds(options.ExportSoundsDir, stdout, stderr);
         }
 
-        // The window's slow start-up work that needs neither the farm nor the window begins at once, beside the rest.
+        // The slow start-up work that needs neither the farm file nor the window begins at once, beside the rest.
+        Task<string?>? display = options.Headless ? null : Task.Run(DisplayCheck.Problem);
+        FarmScene.PrepareSharedParts();
         Task<SoundBank>? soundBank = null;
         if (!options.Headless)
         {
@@ -77,7 +79,7 @@ public static class GameRunner
             }
             else
             {
-                if (DisplayCheck.Problem() is string noDisplay)
+                if (display!.GetAwaiter().GetResult() is string noDisplay)
                 {
                     return Fail(stderr, noDisplay);
                 }

@@ -1,0 +1,113 @@
+using System.Runtime.InteropServices;
+
+namespace BeeFarm.Desktop;
+
+/// <summary>
+/// Loads the window system's and the graphics driver's libraries on a thread of their own while the game starts, so
+/// that opening the window finds them loaded. The driver (a software one links a whole compiler) takes a large part
+/// of the window's opening to load and set up; it is loaded here by asking a connection of our own to the display
+/// which graphics version it offers, the way the window library will ask, and that connection stays open until the
+/// window is (the driver stays loaded as long as one connection uses it). Where the libraries cannot be found,
+/// nothing is loaded and the window opens as before.
+/// </summary>
+internal static unsafe partial class WindowLibraries
+{
+    private const string ComposeFileVariable = "XCOMPOSEFILE";
+
+    private static Thread? _loading;
+    private static nint _display;
+    private static delegate* unmanaged[Cdecl]<nint, int> _closeDisplay;
+
+    /// <summary>Starts loading (on Linux and FreeBSD with an X display; elsewhere nothing happens). Call once.</summary>
+    public static void Preload()
+    {
+        if (_loading is not null || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return;
+        }
+
+        SkipComposeTable();
+        _loading = new Thread(Load) { IsBackground = true, Name = "Window libraries" };
+        _loading.Start();
+    }
+
+    /// <summary>Once the window is open: closes the connection made for loading, on another thread.</summary>
+    public static void Release()
+    {
+        Thread? loading = _loading;
+        if (loading is null)
+        {
+            return;
+        }
+
+        _loading = null;
+        ThreadPool.UnsafeQueueUserWorkItem(
+            static l =>
+            {
+                l.Join();
+                if (_display != 0 && _closeDisplay is not null)
+                {
+                    _closeDisplay(_display);
+                }
+
+                _display = 0;
+            },
+            loading,
+            preferLocal: false);
+    }
+
+    private static void Load()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11)
+            || !NativeLibrary.TryGetExport(x11, "XInitThreads", out nint initThreads)
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint openDisplay)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint closeDisplay)
+            || !NativeLibrary.TryLoad("libGL.so.1", out nint gl)
+            || !NativeLibrary.TryGetExport(gl, "glXQueryVersion", out nint queryVersion))
+        {
+            return;
+        }
+
+        // Two threads use the library at once (this one and the window's), which it allows once told so, first of all.
+        if (((delegate* unmanaged[Cdecl]<int>)initThreads)() == 0)
+        {
+            return;
+        }
+
+        nint display = ((delegate* unmanaged[Cdecl]<nint, nint>)openDisplay)(0);
+        if (display == 0)
+        {
+            return;
+        }
+
+        int major, minor;
+        _ = ((delegate* unmanaged[Cdecl]<nint, int*, int*, int>)queryVersion)(display, &major, &minor);
+        _closeDisplay = (delegate* unmanaged[Cdecl]<nint, int>)closeDisplay;
+        _display = display;
+    }
+
+    // The window library opens the X input method, which reads the locale's table of compose sequences (thousands of
+    // lines, a good part of the window's opening). The game reads keys, never typed text, so it has no use for them;
+    // a table the player has named is still read.
+    private static void SkipComposeTable()
+    {
+        if (Environment.GetEnvironmentVariable(ComposeFileVariable) is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            _ = SetEnvironment(ComposeFileVariable, "/dev/null", 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: the table is read as before.
+        }
+    }
+
+    // The C library's own environment, which the window system's libraries read (the runtime keeps a copy of its own).
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnvironment(string name, string value, int overwrite);
+}
