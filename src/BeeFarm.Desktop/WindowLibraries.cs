@@ -6,7 +6,7 @@ namespace BeeFarm.Desktop;
 /// Loads the window system's and the graphics driver's libraries on a thread of their own while the game starts, so
 /// that opening the window finds them loaded. The driver (a software one links a whole compiler) takes a large part
 /// of the window's opening to load and set up; it is loaded here by asking a connection of our own to the display
-/// which graphics version it offers, the way the window library will ask, and that connection stays open until the
+/// for its frame buffer configurations, as the window library will, and that connection stays open until the
 /// window is (the driver stays loaded as long as one connection uses it). Where the libraries cannot be found,
 /// nothing is loaded and the window opens as before.
 /// </summary>
@@ -62,9 +62,11 @@ internal static unsafe partial class WindowLibraries
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11)
             || !NativeLibrary.TryGetExport(x11, "XInitThreads", out nint initThreads)
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint openDisplay)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out nint defaultScreen)
+            || !NativeLibrary.TryGetExport(x11, "XFree", out nint free)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint closeDisplay)
             || !NativeLibrary.TryLoad("libGL.so.1", out nint gl)
-            || !NativeLibrary.TryGetExport(gl, "glXQueryVersion", out nint queryVersion))
+            || !NativeLibrary.TryGetExport(gl, "glXGetFBConfigs", out nint getConfigs))
         {
             return;
         }
@@ -81,8 +83,15 @@ internal static unsafe partial class WindowLibraries
             return;
         }
 
-        int major, minor;
-        _ = ((delegate* unmanaged[Cdecl]<nint, int*, int*, int>)queryVersion)(display, &major, &minor);
+        // The screen's frame buffer configurations come from its driver: asking for them loads and starts it.
+        int screen = ((delegate* unmanaged[Cdecl]<nint, int>)defaultScreen)(display);
+        int count;
+        nint configs = ((delegate* unmanaged[Cdecl]<nint, int, int*, nint>)getConfigs)(display, screen, &count);
+        if (configs != 0)
+        {
+            _ = ((delegate* unmanaged[Cdecl]<nint, int>)free)(configs);
+        }
+
         _closeDisplay = (delegate* unmanaged[Cdecl]<nint, int>)closeDisplay;
         _display = display;
     }
