@@ -50,6 +50,7 @@ public static class GameRunner
 
         // The slow start-up work that needs neither the farm file nor the window begins at once, beside the rest.
         Task<string?>? display = options.Headless ? null : Task.Run(DisplayCheck.Problem);
+        StartupWarmUp.Start(typeof(FarmScene).Assembly);
         FarmScene.PrepareSharedParts();
         Task<SoundBank>? soundBank = null;
         if (!options.Headless)

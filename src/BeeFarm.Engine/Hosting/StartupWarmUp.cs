@@ -1,0 +1,51 @@
+using System.Reflection;
+using BeeFarm.Engine.Scenes;
+
+namespace BeeFarm.Engine.Hosting;
+
+/// <summary>
+/// One-time costs of a process's first scene, paid on other threads while the process starts: the physics library's
+/// types set up (a world is made and thrown away) and the callbacks that each component type of the given assemblies
+/// overrides looked up. The first scene is built as ever and finds this work done, or does the rest of it itself.
+/// </summary>
+public static class StartupWarmUp
+{
+    /// <summary>Starts the work; returns at once.</summary>
+    public static void Start(params Assembly[] componentAssemblies)
+    {
+        ArgumentNullException.ThrowIfNull(componentAssemblies);
+        Task.Run(static () =>
+        {
+            using var world = new Jitter2.World();
+        });
+        Task.Run(() =>
+        {
+            LookUpCallbacks(typeof(Component).Assembly);
+            foreach (Assembly a in componentAssemblies)
+            {
+                LookUpCallbacks(a);
+            }
+        });
+    }
+
+    private static void LookUpCallbacks(Assembly assembly)
+    {
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = Array.FindAll(e.Types, static t => t is not null)!;
+        }
+
+        foreach (Type t in types)
+        {
+            if (t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && !t.ContainsGenericParameters)
+            {
+                _ = ComponentCallbackCache.For(t);
+            }
+        }
+    }
+}
