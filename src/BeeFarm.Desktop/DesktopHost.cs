@@ -230,6 +230,12 @@ public static class DesktopHost
         FontAtlas.Prepare(FontAtlas.DefaultPath);
     }
 
+    /// <summary>
+    /// Whether the display answered the connection <see cref="Prepare"/> made to it (waiting for that connection to be
+    /// tried): then a window can be opened. False says only that it is not known.
+    /// </summary>
+    public static bool DisplayAnswers() => WindowLibraries.DisplayAnswered();
+
     private static void Init(int width, int height, bool antialiasing, bool vsync, bool hidden)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

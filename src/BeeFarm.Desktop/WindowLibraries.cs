@@ -14,7 +14,12 @@ internal static unsafe partial class WindowLibraries
 {
     private const string ComposeFileVariable = "XCOMPOSEFILE";
 
+    // How long the window waits to hear whether the display answered before it asks in its own way.
+    private static readonly TimeSpan _connectWait = TimeSpan.FromSeconds(5);
+
+    private static readonly ManualResetEventSlim _connectTried = new();
     private static Thread? _loading;
+    private static volatile bool _connected;
     private static nint _display;
     private static delegate* unmanaged[Cdecl]<nint, int> _closeDisplay;
 
@@ -31,6 +36,12 @@ internal static unsafe partial class WindowLibraries
         _loading = new Thread(Load) { IsBackground = true, Name = "Window libraries" };
         _loading.Start();
     }
+
+    /// <summary>
+    /// Whether the loading's connection to the display was made: proof that a display answers. False when there was
+    /// none to make (no loading started, no libraries) as well as when the display did not answer.
+    /// </summary>
+    public static bool DisplayAnswered() => _loading is not null && _connectTried.Wait(_connectWait) && _connected;
 
     /// <summary>Once the window is open: closes the connection made for loading, on another thread.</summary>
     public static void Release()
@@ -59,14 +70,24 @@ internal static unsafe partial class WindowLibraries
 
     private static void Load()
     {
+        try
+        {
+            LoadLibraries();
+        }
+        finally
+        {
+            _connectTried.Set();
+        }
+    }
+
+    private static void LoadLibraries()
+    {
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11)
             || !NativeLibrary.TryGetExport(x11, "XInitThreads", out nint initThreads)
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint openDisplay)
             || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out nint defaultScreen)
             || !NativeLibrary.TryGetExport(x11, "XFree", out nint free)
-            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint closeDisplay)
-            || !NativeLibrary.TryLoad("libGL.so.1", out nint gl)
-            || !NativeLibrary.TryGetExport(gl, "glXGetFBConfigs", out nint getConfigs))
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint closeDisplay))
         {
             return;
         }
@@ -83,6 +104,15 @@ internal static unsafe partial class WindowLibraries
             return;
         }
 
+        _closeDisplay = (delegate* unmanaged[Cdecl]<nint, int>)closeDisplay;
+        _display = display;
+        _connected = true;
+        _connectTried.Set();
+        if (!NativeLibrary.TryLoad("libGL.so.1", out nint gl) || !NativeLibrary.TryGetExport(gl, "glXGetFBConfigs", out nint getConfigs))
+        {
+            return;
+        }
+
         // The screen's frame buffer configurations come from its driver: asking for them loads and starts it.
         int screen = ((delegate* unmanaged[Cdecl]<nint, int>)defaultScreen)(display);
         int count;
@@ -91,9 +121,6 @@ internal static unsafe partial class WindowLibraries
         {
             _ = ((delegate* unmanaged[Cdecl]<nint, int>)free)(configs);
         }
-
-        _closeDisplay = (delegate* unmanaged[Cdecl]<nint, int>)closeDisplay;
-        _display = display;
     }
 
     // The window library opens the X input method, which reads the locale's table of compose sequences (thousands of

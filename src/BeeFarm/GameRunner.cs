@@ -48,8 +48,13 @@ public static class GameRunner
             return ExportSounds(options.ExportSoundsDir, stdout, stderr);
         }
 
-        // The slow start-up work that needs neither the farm file nor the window begins at once, beside the rest.
-        Task<string?>? display = options.Headless ? null : Task.Run(DisplayCheck.Problem);
+        // The slow start-up work that needs neither the farm file nor the window begins at once, beside the rest: the
+        // window's first, as the window is the longest wait.
+        if (!options.Headless)
+        {
+            DesktopHost.Prepare();
+        }
+
         StartupWarmUp.Start(typeof(FarmScene).Assembly);
         FarmScene.PrepareSharedParts();
         Task<SoundBank>? soundBank = null;
@@ -61,7 +66,6 @@ public static class GameRunner
                 StartupTrace.Mark("sound bank made");
                 return bank;
             });
-            DesktopHost.Prepare();
         }
 
         var opened = new Opened();
@@ -80,7 +84,9 @@ public static class GameRunner
             }
             else
             {
-                if (display!.GetAwaiter().GetResult() is string noDisplay)
+                // The connection made to the display while the game started proves it is there; without one, it is
+                // looked for, so that a missing display is a one-line error and not the window library's crash.
+                if (!DesktopHost.DisplayAnswers() && DisplayCheck.Problem() is string noDisplay)
                 {
                     return Fail(stderr, noDisplay);
                 }
