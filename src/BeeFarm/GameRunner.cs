@@ -27,6 +27,9 @@ public static class GameRunner
         // farm.json is read on another thread from the start; its problems are still reported in their turn, after
         // the command line's, and before anything is made.
         Task<FarmConfig> config = Task.Run(() => FarmConfig.Load(FarmConfig.DefaultPath));
+        // So is the rest of the farm's slow start-up work that needs neither its file nor a window.
+        StartupWarmUp.Start(typeof(FarmScene).Assembly);
+        FarmScene.PrepareSharedParts();
         RunOptions options;
         try
         {
@@ -48,18 +51,11 @@ public static class GameRunner
             return ExportSounds(options.ExportSoundsDir, stdout, stderr);
         }
 
-        // The slow start-up work that needs neither the farm file nor the window begins at once, beside the rest: the
-        // window's first, as the window is the longest wait.
-        if (!options.Headless)
-        {
-            DesktopHost.Prepare();
-        }
-
-        StartupWarmUp.Start(typeof(FarmScene).Assembly);
-        FarmScene.PrepareSharedParts();
+        // The window's slow start-up work that needs neither the farm nor the window begins at once, beside the rest.
         Task<SoundBank>? soundBank = null;
         if (!options.Headless)
         {
+            DesktopHost.Prepare();
             soundBank = Task.Run(() =>
             {
                 SoundBank bank = FarmSoundBank.Create();

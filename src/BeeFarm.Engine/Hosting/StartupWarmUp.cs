@@ -1,19 +1,32 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using BeeFarm.Engine.Platform;
 using BeeFarm.Engine.Scenes;
 
 namespace BeeFarm.Engine.Hosting;
 
 /// <summary>
-/// One-time costs of a process's first scene, paid on other threads while the process starts: the physics library's
-/// types set up (a world is made and thrown away) and the callbacks that each component type of the given assemblies
-/// overrides looked up. The first scene is built as ever and finds this work done, or does the rest of it itself.
+/// One-time costs of a process's first scene, paid on other threads while the process starts: the JSON reader's code
+/// (much of it compiled on first use, for this processor) and tables, by reading a small document; the analytics
+/// stand-in's set-up; the physics library's types (a world is made and thrown away); and the callbacks that each
+/// component type of the given assemblies overrides, looked up. The first scene is built as ever and finds this work
+/// done, or does the rest of it itself.
 /// </summary>
 public static class StartupWarmUp
 {
+    // Names, strings, numbers and literals, as the farm file and the progress file have them.
+    private const string SampleJson = "{\"name\": \"farm\", \"size\": [1, 2.5, -3e2], \"on\": true, \"off\": false, \"none\": null}";
+
     /// <summary>Starts the work; returns at once.</summary>
     public static void Start(params Assembly[] componentAssemblies)
     {
         ArgumentNullException.ThrowIfNull(componentAssemblies);
+        Task.Run(static () =>
+        {
+            using JsonDocument document = JsonDocument.Parse(SampleJson);
+        });
+        Task.Run(static () => RuntimeHelpers.RunClassConstructor(typeof(Fennick).TypeHandle));
         Task.Run(static () =>
         {
             using var world = new Jitter2.World();
