@@ -16,6 +16,8 @@ public static class DesktopHost
     public const string WindowTitle = "Bee Farm";
     public const string ScreenshotFolder = "ScreenShots";
 
+    private static Task<Image>? _icon;
+
     /// <summary>Runs until the window is closed or the frame limit is reached.</summary>
     public static void Run(Scene scene, DesktopOptions options)
     {
@@ -221,11 +223,12 @@ public static class DesktopHost
 
     /// <summary>
     /// Starts, on other threads, the start-up work that needs no window: the window system's and graphics driver's
-    /// libraries loaded, the sprite and font atlases' pixels.
+    /// libraries loaded, the window icon's and the sprite and font atlases' pixels.
     /// </summary>
     public static void Prepare()
     {
         WindowLibraries.Preload();
+        _icon ??= Task.Run(WindowIcon.Make);
         SpriteAtlas.Prepare();
         FontAtlas.Prepare(FontAtlas.DefaultPath);
     }
@@ -263,9 +266,24 @@ public static class DesktopHost
         }
 
         Raylib.SetWindowMinSize(320, 180);
-        WindowIcon.Apply();
+        ApplyIcon();
         // Escape belongs to the game; the window closes from its frame.
         Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    // The icon drawn by Prepare, if it was called, else drawn now.
+    private static void ApplyIcon()
+    {
+        Task<Image>? drawn = Interlocked.Exchange(ref _icon, null);
+        if (drawn is null)
+        {
+            WindowIcon.Apply();
+            return;
+        }
+
+        Image icon = drawn.GetAwaiter().GetResult();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private static void TakeScreenshot(Scene scene, DesktopOptions options)

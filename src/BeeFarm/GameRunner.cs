@@ -19,11 +19,20 @@ public static class GameRunner
 {
     public const double DefaultHeadlessSeconds = 10.0;
 
+    private const string HeadlessOption = "--headless";
+
     public static int Run(string[] args) => Run(args, ConsoleWriter.Out, ConsoleWriter.Error);
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         StartupTrace.Mark("main");
+        // The window's libraries take longest to be ready, so a run that looks like a window's starts on them before
+        // its options are read (a run that turns out otherwise only leaves that work unused).
+        if (!args.Contains(HeadlessOption))
+        {
+            DesktopHost.Prepare();
+        }
+
         // farm.json is read on another thread from the start; its problems are still reported in their turn, after
         // the command line's, and before anything is made.
         Task<FarmConfig> config = Task.Run(() => FarmConfig.Load(FarmConfig.DefaultPath));
