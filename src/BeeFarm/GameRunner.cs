@@ -21,24 +21,35 @@ public static class GameRunner
 
     private const string HeadlessOption = "--headless";
 
-    public static int Run(string[] args) => Run(args, ConsoleWriter.Out, ConsoleWriter.Error);
+    private static int _warmUpStarted;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <summary>The process's own run: standard output and error, and its window's libraries started on at once.</summary>
+    public static int Run(string[] args)
     {
         StartupTrace.Mark("main");
-        // The window's libraries take longest to be ready, so a run that looks like a window's starts on them before
-        // its options are read (a run that turns out otherwise only leaves that work unused).
+        // The window's libraries take longest to be ready, so a launch that looks like a window's starts on them
+        // before its options are read (one that turns out otherwise only leaves that work unused).
         if (!args.Contains(HeadlessOption))
         {
             DesktopHost.Prepare();
         }
 
+        return Run(args, ConsoleWriter.Out, ConsoleWriter.Error);
+    }
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
         // farm.json is read on another thread from the start; its problems are still reported in their turn, after
         // the command line's, and before anything is made.
         Task<FarmConfig> config = Task.Run(() => FarmConfig.Load(FarmConfig.DefaultPath));
-        // So is the rest of the farm's slow start-up work that needs neither its file nor a window.
-        StartupWarmUp.Start(typeof(FarmScene).Assembly);
-        FarmScene.PrepareSharedParts();
+        // So is the rest of the farm's slow start-up work that needs neither its file nor a window (once a process:
+        // what it prepares stays ready for every later run in the process).
+        if (Interlocked.Exchange(ref _warmUpStarted, 1) == 0)
+        {
+            StartupWarmUp.Start(typeof(FarmScene).Assembly);
+            FarmScene.PrepareSharedParts();
+        }
+
         RunOptions options;
         try
         {

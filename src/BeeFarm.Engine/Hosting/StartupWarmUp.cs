@@ -18,7 +18,7 @@ public static class StartupWarmUp
     // Names, strings, numbers and literals, as the farm file and the progress file have them.
     private const string SampleJson = "{\"name\": \"farm\", \"size\": [1, 2.5, -3e2], \"on\": true, \"off\": false, \"none\": null}";
 
-    /// <summary>Starts the work; returns at once.</summary>
+    /// <summary>Starts the work, once a process (a second call does it all again, for nothing); returns at once.</summary>
     public static void Start(params Assembly[] componentAssemblies)
     {
         ArgumentNullException.ThrowIfNull(componentAssemblies);
