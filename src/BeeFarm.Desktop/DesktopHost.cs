@@ -233,6 +233,9 @@ public static class DesktopHost
         FontAtlas.Prepare(FontAtlas.DefaultPath);
     }
 
+    /// <summary>Waits for the work <see cref="Prepare"/> started on the window's libraries to end, when no window was opened.</summary>
+    public static void Settle() => WindowLibraries.Settle();
+
     /// <summary>
     /// Whether the display answered the connection <see cref="Prepare"/> made to it (waiting for that connection to be
     /// tried): then a window can be opened. False says only that it is not known.

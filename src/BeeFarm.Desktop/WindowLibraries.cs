@@ -46,26 +46,35 @@ internal static unsafe partial class WindowLibraries
     /// <summary>Once the window is open: closes the connection made for loading, on another thread.</summary>
     public static void Release()
     {
-        Thread? loading = _loading;
-        if (loading is null)
+        Thread? loading = Interlocked.Exchange(ref _loading, null);
+        if (loading is not null)
         {
-            return;
+            ThreadPool.UnsafeQueueUserWorkItem(static l => Close(l), loading, preferLocal: false);
+        }
+    }
+
+    /// <summary>
+    /// Before the process ends when no window took the loading over: waits for it to finish and closes its
+    /// connection, so that the libraries are never torn down at exit while still being set up on their thread.
+    /// </summary>
+    public static void Settle()
+    {
+        Thread? loading = Interlocked.Exchange(ref _loading, null);
+        if (loading is not null)
+        {
+            Close(loading);
+        }
+    }
+
+    private static void Close(Thread loading)
+    {
+        loading.Join();
+        if (_display != 0 && _closeDisplay is not null)
+        {
+            _ = _closeDisplay(_display);
         }
 
-        _loading = null;
-        ThreadPool.UnsafeQueueUserWorkItem(
-            static l =>
-            {
-                l.Join();
-                if (_display != 0 && _closeDisplay is not null)
-                {
-                    _closeDisplay(_display);
-                }
-
-                _display = 0;
-            },
-            loading,
-            preferLocal: false);
+        _display = 0;
     }
 
     private static void Load()

@@ -34,7 +34,14 @@ public static class GameRunner
             DesktopHost.Prepare();
         }
 
-        return Run(args, ConsoleWriter.Out, ConsoleWriter.Error);
+        try
+        {
+            return Run(args, ConsoleWriter.Out, ConsoleWriter.Error);
+        }
+        finally
+        {
+            DesktopHost.Settle();
+        }
     }
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
