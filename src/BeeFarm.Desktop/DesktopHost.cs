@@ -58,6 +58,12 @@ public static class DesktopHost
             {
                 renderer = new SceneRenderer(warnings.Add);
                 StartupTrace.Mark("renderer made");
+                // The wait for the scene is spent drawing a little of everything once, as the first frame will.
+                if (!starting.IsCompleted)
+                {
+                    RendererWarmUp.Draw(renderer, options.Width, options.Height, starting);
+                    StartupTrace.Mark("renderer warmed up");
+                }
             }
             finally
             {
