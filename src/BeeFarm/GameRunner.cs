@@ -27,16 +27,9 @@ public static class GameRunner
     public static int Run(string[] args)
     {
         StartupTrace.Mark("main");
-        // The window's libraries take longest to be ready, so a launch that looks like a window's starts on them
-        // before its options are read (one that turns out otherwise only leaves that work unused).
-        if (!args.Contains(HeadlessOption))
-        {
-            DesktopHost.Prepare();
-        }
-
         try
         {
-            return Run(args, ConsoleWriter.Out, ConsoleWriter.Error);
+            return Run(args, ConsoleWriter.Out, ConsoleWriter.Error, launch: true);
         }
         finally
         {
@@ -44,11 +37,20 @@ public static class GameRunner
         }
     }
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, launch: false);
+
+    private static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, bool launch)
     {
         // farm.json is read on another thread from the start; its problems are still reported in their turn, after
         // the command line's, and before anything is made.
         Task<FarmConfig> config = Task.Run(() => FarmConfig.Load(FarmConfig.DefaultPath));
+        // The window's libraries take longest to be ready, so the process's launch, when it looks like a window's,
+        // starts on them before its options are read (one that turns out otherwise only leaves that work unused).
+        if (launch && !args.Contains(HeadlessOption))
+        {
+            DesktopHost.Prepare();
+        }
+
         // So is the rest of the farm's slow start-up work that needs neither its file nor a window (once a process:
         // what it prepares stays ready for every later run in the process).
         if (Interlocked.Exchange(ref _warmUpStarted, 1) == 0)
