@@ -16,6 +16,8 @@ public static class DesktopHost
     public const string WindowTitle = "Bee Farm";
     public const string ScreenshotFolder = "ScreenShots";
 
+    private static Task<Image>? _icon;
+
     /// <summary>Runs until the window is closed or the frame limit is reached.</summary>
     public static void Run(Scene scene, DesktopOptions options)
     {
@@ -47,6 +49,7 @@ public static class DesktopHost
         }
 
         StartupTrace.Mark("window open");
+        WindowLibraries.Release();
         try
         {
             var warnings = new List<string>();
@@ -55,6 +58,12 @@ public static class DesktopHost
             {
                 renderer = new SceneRenderer(warnings.Add);
                 StartupTrace.Mark("renderer made");
+                // The wait for the scene is spent drawing a little of everything once, as the first frame will.
+                if (!starting.IsCompleted)
+                {
+                    RendererWarmUp.Draw(renderer, options.Width, options.Height, starting);
+                    StartupTrace.Mark("renderer warmed up");
+                }
             }
             finally
             {
@@ -218,12 +227,26 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>Starts, on other threads, the start-up work that needs no window (the sprite and font atlases' pixels).</summary>
+    /// <summary>
+    /// Starts, on other threads, the start-up work that needs no window: the window system's and graphics driver's
+    /// libraries loaded, the window icon's and the sprite and font atlases' pixels.
+    /// </summary>
     public static void Prepare()
     {
+        WindowLibraries.Preload();
+        _icon ??= Task.Run(WindowIcon.Make);
         SpriteAtlas.Prepare();
         FontAtlas.Prepare(FontAtlas.DefaultPath);
     }
+
+    /// <summary>Waits for the work <see cref="Prepare"/> started on the window's libraries to end, when no window was opened.</summary>
+    public static void Settle() => WindowLibraries.Settle();
+
+    /// <summary>
+    /// Whether the display answered the connection <see cref="Prepare"/> made to it (waiting for that connection to be
+    /// tried): then a window can be opened. False says only that it is not known.
+    /// </summary>
+    public static bool DisplayAnswers() => WindowLibraries.DisplayAnswered();
 
     private static void Init(int width, int height, bool antialiasing, bool vsync, bool hidden)
     {
@@ -252,9 +275,24 @@ public static class DesktopHost
         }
 
         Raylib.SetWindowMinSize(320, 180);
-        WindowIcon.Apply();
+        ApplyIcon();
         // Escape belongs to the game; the window closes from its frame.
         Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    // The icon drawn by Prepare, if it was called, else drawn now.
+    private static void ApplyIcon()
+    {
+        Task<Image>? drawn = Interlocked.Exchange(ref _icon, null);
+        if (drawn is null)
+        {
+            WindowIcon.Apply();
+            return;
+        }
+
+        Image icon = drawn.GetAwaiter().GetResult();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private static void TakeScreenshot(Scene scene, DesktopOptions options)

@@ -19,14 +19,46 @@ public static class GameRunner
 {
     public const double DefaultHeadlessSeconds = 10.0;
 
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+    private const string HeadlessOption = "--headless";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    private static int _warmUpStarted;
+
+    /// <summary>The process's own run: standard output and error, and its window's libraries started on at once.</summary>
+    public static int Run(string[] args)
     {
         StartupTrace.Mark("main");
+        try
+        {
+            return Run(args, ConsoleWriter.Out, ConsoleWriter.Error, launch: true);
+        }
+        finally
+        {
+            DesktopHost.Settle();
+        }
+    }
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, launch: false);
+
+    private static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, bool launch)
+    {
         // farm.json is read on another thread from the start; its problems are still reported in their turn, after
         // the command line's, and before anything is made.
         Task<FarmConfig> config = Task.Run(() => FarmConfig.Load(FarmConfig.DefaultPath));
+        // The window's libraries take longest to be ready, so the process's launch, when it looks like a window's,
+        // starts on them before its options are read (one that turns out otherwise only leaves that work unused).
+        if (launch && !args.Contains(HeadlessOption))
+        {
+            DesktopHost.Prepare();
+        }
+
+        // So is the rest of the farm's slow start-up work that needs neither its file nor a window (once a process:
+        // what it prepares stays ready for every later run in the process).
+        if (Interlocked.Exchange(ref _warmUpStarted, 1) == 0)
+        {
+            StartupWarmUp.Start(typeof(FarmScene).Assembly);
+            FarmScene.PrepareSharedParts();
+        }
+
         RunOptions options;
         try
         {
@@ -52,13 +84,13 @@ public static class GameRunner
         Task<SoundBank>? soundBank = null;
         if (!options.Headless)
         {
+            DesktopHost.Prepare();
             soundBank = Task.Run(() =>
             {
                 SoundBank bank = FarmSoundBank.Create();
                 StartupTrace.Mark("sound bank made");
                 return bank;
             });
-            DesktopHost.Prepare();
         }
 
         var opened = new Opened();
@@ -77,7 +109,9 @@ public static class GameRunner
             }
             else
             {
-                if (DisplayCheck.Problem() is string noDisplay)
+                // The connection made to the display while the game started proves it is there; without one, it is
+                // looked for, so that a missing display is a one-line error and not the window library's crash.
+                if (!DesktopHost.DisplayAnswers() && DisplayCheck.Problem() is string noDisplay)
                 {
                     return Fail(stderr, noDisplay);
                 }

@@ -41,6 +41,56 @@ public sealed class FarmScene : ISceneDefinition
     /// <summary>The farm from the farm.json shipped with the game.</summary>
     public static FarmScene LoadDefault() => new(FarmConfig.Load(FarmConfig.DefaultPath));
 
+    /// <summary>
+    /// Starts making, on other threads, the meshes and animations that every farm shares and makes once a process on
+    /// first use, so that a farm built meanwhile finds them ready or waits only for the rest of one. A part that fails
+    /// here fails again, with the same error, where the farm first uses it.
+    /// </summary>
+    public static void PrepareSharedParts()
+    {
+        Prepare(static () => _ = BeekeeperAnimator.Controller);
+        Prepare(static () => _ = BeeAnimator.Controller);
+        Prepare(static () => _ = FlowerAnimator.Controller);
+        Prepare(static () => _ = PlantEnemyAnimator.Controller);
+        Prepare(static () =>
+        {
+            _ = WoodModels.Crown;
+            _ = WoodModels.Log;
+            _ = WoodModels.Sack;
+        });
+        Prepare(static () =>
+        {
+            _ = FlowerModels.Stem;
+            _ = FlowerModels.Head;
+            _ = FlowerModels.Soil;
+        });
+        Prepare(static () =>
+        {
+            _ = BeeHouseModels.Base;
+            _ = BeeHouseModels.Walls;
+            _ = BeeHouseModels.Roof;
+            _ = BeeHouseModels.Finished;
+            _ = BeeHouseModels.Marker;
+        });
+        Prepare(static () =>
+        {
+            _ = BeeModel.Body;
+            _ = JarModels.Jar;
+        });
+    }
+
+    private static void Prepare(Action make) => Task.Run(() =>
+    {
+        try
+        {
+            make();
+        }
+        catch (Exception)
+        {
+            // Kept by the part itself, and thrown again to the farm that uses it.
+        }
+    });
+
     public void Build(EngineScene scene)
     {
         scene.Tags.Define(GroundTag);
