@@ -113,7 +113,8 @@ public static class PrimitiveMeshes
         return b.ToMeshData(name);
     }
 
-    private static MeshData Capsule() => Capsuleish("Capsule", 0.25f, 0.25f, 8, Segments, 8);
+    // Its sides keep every segment (the outline); the round ends make do with three rows each.
+    private static MeshData Capsule() => Capsuleish("Capsule", 0.25f, 0.25f, 6, Segments, 6);
 
     // A sphere of the given radius cut at its equator, the halves moved apart by ±halfGap along y; only its first
     // `upTo` rows of `rings` from the top pole.
