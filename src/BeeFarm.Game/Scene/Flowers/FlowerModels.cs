@@ -53,11 +53,12 @@ public static class FlowerModels
             b.AddMesh(PrimitiveMeshes.Dome(2, 6), petal, Color.White);
         }
 
-        // Petals, centre and sepals are seen from above: their undersides (and the sepals' top, under the petals) go.
+        // Petals and centre are seen from above: their undersides go. The sepals' cup is upside down, its wide end
+        // the green ring round the centre.
         b.BeginSubMesh();
         b.AddMesh(PrimitiveMeshes.Dome(2, 6), Matrix4x4.CreateScale(0.18f, 0.1f, 0.18f) * Matrix4x4.CreateTranslation(0f, 0.08f, 0f), Color.White);
         b.BeginSubMesh();
-        b.AddMesh(PrimitiveMeshes.Cone(6, closed: false), Matrix4x4.CreateScale(0.22f, 0.14f, 0.22f) * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -0.02f, 0f), Color.White);
+        b.AddMesh(PrimitiveMeshes.Cone(8, closed: true), Matrix4x4.CreateScale(0.22f, 0.14f, 0.22f) * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -0.02f, 0f), Color.White);
         return b.ToMeshData("FlowerHead");
     }
 
