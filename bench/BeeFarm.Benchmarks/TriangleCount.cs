@@ -32,6 +32,7 @@ internal static class TriangleCount
         var byRoot = new Dictionary<string, (long Triangles, int Instances)>();
         var groups = new Dictionary<(MeshData Mesh, int SubMesh, bool Unlit), int>();
         long total = 0;
+        long vertices = 0;
         int seeThrough = 0;
         IReadOnlyList<MeshRenderer> renderers = RenderRegistry.For(host.Scene).MeshRenderers;
         foreach (MeshRenderer r in renderers)
@@ -79,6 +80,7 @@ internal static class TriangleCount
             }
 
             total += drawn;
+            vertices += mesh.VertexCount;
             if (separate && drawn > 2000)
             {
                 // A large merged mesh is only partly on screen: count the triangles with a corner in view.
@@ -102,7 +104,7 @@ internal static class TriangleCount
             Add(byRoot, r.Transform.Root.SceneObject.Name, drawn);
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mid-game farm{(separate ? " (scenery not merged)" : string.Empty)}, screen {view.PixelWidth}x{view.PixelHeight}: {total} triangles in view, {groups.Count} solid mesh groups, {seeThrough} see-through sub-meshes"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mid-game farm{(separate ? " (scenery not merged)" : string.Empty)}, screen {view.PixelWidth}x{view.PixelHeight}: {total} triangles and {vertices} vertices in view, {groups.Count} solid mesh groups, {seeThrough} see-through sub-meshes"));
         Print("by object and mesh (triangles, instances, triangles each)", byPart, top);
         Print("by top-level object", byRoot, top);
         Console.WriteLine("solid mesh groups (instances, triangles each):");

@@ -21,9 +21,9 @@ public static class JarModels
         var label = new Color(0.98f, 0.94f, 0.82f);
         var lid = new Color(0.82f, 0.2f, 0.16f);
         var cloth = new Color(0.96f, 0.93f, 0.88f);
-        // A jar is a few pixels across on a shelf: six sides, and no faces where it stands or where parts meet. The
-        // body is open at both ends (its top is inside the shoulder), the label is a band round it.
-        b.AddMesh(PrimitiveMeshes.Cylinder(6, top: false, bottom: false), Matrix4x4.CreateScale(0.34f, 0.34f, 0.34f) * Matrix4x4.CreateTranslation(0f, 0.17f, 0f), amber);
+        // A jar is a few pixels across on a shelf: six sides, and no faces where parts meet. The body's top is inside
+        // the shoulder (its foot stays closed: a carried jar tilts with the bag), the label is a band round it.
+        b.AddMesh(PrimitiveMeshes.Cylinder(6, top: false, bottom: true), Matrix4x4.CreateScale(0.34f, 0.34f, 0.34f) * Matrix4x4.CreateTranslation(0f, 0.17f, 0f), amber);
         b.AddMesh(PrimitiveMeshes.Cone(6, closed: false), Matrix4x4.CreateScale(0.36f, 0.08f, 0.36f) * Matrix4x4.CreateTranslation(0f, 0.37f, 0f), amber);
         b.AddMesh(PrimitiveMeshes.Cylinder(6, top: false, bottom: false), Matrix4x4.CreateScale(0.35f, 0.06f, 0.35f) * Matrix4x4.CreateTranslation(0f, 0.17f, 0f), label);
         b.AddPrimitive(PrimitiveMesh.Quad, Matrix4x4.CreateScale(0.06f, 0.18f, 1f) * Matrix4x4.CreateTranslation(-0.06f, 0.2f, -0.156f), glow);
