@@ -56,12 +56,12 @@ public static class BeeModel
         // Abdomen in stripes from the waist back (+z), then the thorax, the head at -z and the sting at the back. The
         // bee is a couple of dozen pixels long on screen: eight sides round, the stripes painted on the abdomen.
         Abdomen(b);
-        b.AddMesh(PrimitiveMeshes.Cone(4, closed: false), Matrix4x4.CreateScale(0.08f, 0.14f, 0.08f) * Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.42f), _black);
+        b.AddMesh(PrimitiveMeshes.Cone(4, closed: true), Matrix4x4.CreateScale(0.08f, 0.14f, 0.08f) * Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.42f), _black);
         b.AddMesh(PrimitiveMeshes.Sphere(4, 8), Matrix4x4.CreateScale(0.3f) * Matrix4x4.CreateTranslation(0f, 0.02f, -0.2f), _black);
         b.AddMesh(PrimitiveMeshes.Sphere(2, 4), Matrix4x4.CreateScale(0.09f) * Matrix4x4.CreateTranslation(-0.08f, 0.06f, -0.33f), _eye);
         b.AddMesh(PrimitiveMeshes.Sphere(2, 4), Matrix4x4.CreateScale(0.09f) * Matrix4x4.CreateTranslation(0.08f, 0.06f, -0.33f), _eye);
-        b.AddMesh(PrimitiveMeshes.Cylinder(3, top: false, bottom: false), Matrix4x4.CreateScale(0.015f, 0.16f, 0.015f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(-0.06f, 0.2f, -0.3f), _black);
-        b.AddMesh(PrimitiveMeshes.Cylinder(3, top: false, bottom: false), Matrix4x4.CreateScale(0.015f, 0.16f, 0.015f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(0.06f, 0.2f, -0.3f), _black);
+        b.AddMesh(PrimitiveMeshes.Cylinder(3, top: true, bottom: false), Matrix4x4.CreateScale(0.015f, 0.16f, 0.015f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(-0.06f, 0.2f, -0.3f), _black);
+        b.AddMesh(PrimitiveMeshes.Cylinder(3, top: true, bottom: false), Matrix4x4.CreateScale(0.015f, 0.16f, 0.015f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(0.06f, 0.2f, -0.3f), _black);
         return b.ToMeshData("Bee");
     }
 
