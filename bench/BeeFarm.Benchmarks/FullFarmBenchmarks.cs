@@ -74,10 +74,13 @@ public class FullFarmBenchmarks
         return root.ToJsonString();
     }
 
-    /// <summary>The mid-game farm, warmed up for a minute of game time.</summary>
-    public static HeadlessHost MidGameFarm(int scale)
+    /// <summary>The mid-game farm, warmed up for a minute of game time (its static scenery merged unless told not to).</summary>
+    public static HeadlessHost MidGameFarm(int scale, bool combineScenery = true)
     {
-        var farm = new FarmScene(FarmConfig.Parse(ScaledConfig(scale), "farm.json x" + scale.ToString(CultureInfo.InvariantCulture)));
+        var farm = new FarmScene(FarmConfig.Parse(ScaledConfig(scale), "farm.json x" + scale.ToString(CultureInfo.InvariantCulture)))
+        {
+            CombineStaticScenery = combineScenery,
+        };
         // A returning player past the tutorial with every place opened: a first game would keep the farm hidden.
         var store = new MemoryKeyValueStore();
         SavedArrays.SaveBools(store, DataManager.BeeHousesKey, Enumerable.Repeat(true, farm.Config.BeeHousePlaces.Count).ToArray());

@@ -14,6 +14,13 @@ internal static class Program
             return;
         }
 
+        // `triangles [--separate] [--top N]`: where the mid-game farm's triangles in view go.
+        if (args.Length > 0 && args[0] == "triangles")
+        {
+            TriangleCount.Run(args);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -1,4 +1,5 @@
 using BeeFarm.Engine.Maths;
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace BeeFarm.Engine.Rendering;
@@ -15,6 +16,9 @@ public static class PrimitiveMeshes
 
     private static readonly Lazy<MeshData>[] _meshes = Build();
 
+    // The shapes of chosen detail, made on first use and shared by every model that asks for the same one.
+    private static readonly ConcurrentDictionary<(char Kind, int Rings, int Segments, bool Top, bool Bottom), MeshData> _detailed = new();
+
     public static MeshData Get(PrimitiveMesh primitive)
     {
         int i = (int)primitive;
@@ -26,28 +30,75 @@ public static class PrimitiveMeshes
         return _meshes[i].Value;
     }
 
+    /// <summary>
+    /// A sphere of diameter 1 with <paramref name="rings"/> rows from pole to pole and <paramref name="segments"/>
+    /// round: the fewest that keep a part's outline round at the size it is drawn (2 rings make a double pyramid).
+    /// </summary>
+    public static MeshData Sphere(int rings, int segments)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        return _detailed.GetOrAdd(('s', rings, segments, true, true), static k => Capsuleish("Sphere" + k.Rings + "x" + k.Segments, 0.5f, 0f, k.Rings, k.Segments, k.Rings));
+    }
+
+    /// <summary>
+    /// The upper half of <see cref="Sphere(int, int)"/>, open at its equator (y = 0): for a part resting on something
+    /// or half sunk in it, whose underside nobody sees. <paramref name="rings"/> rows from the pole to the equator.
+    /// </summary>
+    public static MeshData Dome(int rings, int segments)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        return _detailed.GetOrAdd(('d', rings, segments, true, false), static k => Capsuleish("Dome" + k.Rings + "x" + k.Segments, 0.5f, 0f, k.Rings * 2, k.Segments, k.Rings));
+    }
+
+    /// <summary>
+    /// A cylinder of diameter 1 and height 1 along y with <paramref name="segments"/> sides, each end capped or left
+    /// open (an end that stands on the ground or inside another part is never seen).
+    /// </summary>
+    public static MeshData Cylinder(int segments, bool top, bool bottom)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        return _detailed.GetOrAdd(('c', 0, segments, top, bottom), static k => Cylinder("Cylinder" + k.Segments + (k.Top ? "t" : string.Empty) + (k.Bottom ? "b" : string.Empty), k.Segments, k.Top, k.Bottom));
+    }
+
+    /// <summary>A cone like <see cref="PrimitiveMesh.Cone"/> with <paramref name="segments"/> sides, its base closed or open.</summary>
+    public static MeshData Cone(int segments, bool closed)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        return _detailed.GetOrAdd(('k', 0, segments, true, closed), static k => Cone("Cone" + k.Segments + (k.Bottom ? "b" : string.Empty), k.Segments, k.Bottom));
+    }
+
+    /// <summary>A 1 × 1 × 1 box without its bottom face: for blocks standing on the ground or on another block.</summary>
+    public static MeshData OpenBox() => _detailed.GetOrAdd(('b', 0, 4, true, false), static _ => Cube("OpenBox", bottom: false));
+
     private static Lazy<MeshData>[] Build()
     {
         var list = new Lazy<MeshData>[Enum.GetValues<PrimitiveMesh>().Length];
-        list[(int)PrimitiveMesh.Cube] = new(Cube);
-        list[(int)PrimitiveMesh.Sphere] = new(Sphere);
-        list[(int)PrimitiveMesh.Cylinder] = new(() => Cylinder("Cylinder", Segments));
-        list[(int)PrimitiveMesh.Cone] = new(Cone);
+        list[(int)PrimitiveMesh.Cube] = new(() => Cube("Cube", bottom: true));
+        list[(int)PrimitiveMesh.Sphere] = new(() => Capsuleish("Sphere", 0.5f, 0f, 8, Segments, 8));
+        list[(int)PrimitiveMesh.Cylinder] = new(() => Cylinder("Cylinder", Segments, true, true));
+        list[(int)PrimitiveMesh.Cone] = new(() => Cone("Cone", Segments, true));
         list[(int)PrimitiveMesh.Capsule] = new(Capsule);
         list[(int)PrimitiveMesh.Plane] = new(Plane);
         list[(int)PrimitiveMesh.Torus] = new(Torus);
         list[(int)PrimitiveMesh.Quad] = new(Quad);
-        list[(int)PrimitiveMesh.LowSphere] = new(LowSphere);
-        list[(int)PrimitiveMesh.LowCylinder] = new(() => Cylinder("LowCylinder", LowSegments));
+        list[(int)PrimitiveMesh.LowSphere] = new(() => Capsuleish("LowSphere", 0.5f, 0f, 4, LowSegments, 4));
+        list[(int)PrimitiveMesh.LowCylinder] = new(() => Cylinder("LowCylinder", LowSegments, true, true));
         return list;
     }
 
-    private static MeshData Cube()
+    private static MeshData Cube(string name, bool bottom)
     {
         var b = new MeshBuilder();
         Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Axes.Up, Axes.Down, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (Vector3 n in axes)
         {
+            if (!bottom && n == Axes.Down)
+            {
+                continue;
+            }
+
             Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Axes.Up;
             Vector3 v = Vector3.Cross(n, u);
             Vector3 c = n * 0.5f;
@@ -59,22 +110,20 @@ public static class PrimitiveMeshes
             Face(b, a, cc, d, n);
         }
 
-        return b.ToMeshData("Cube");
+        return b.ToMeshData(name);
     }
 
-    private static MeshData Sphere() => Capsuleish("Sphere", 0.5f, 0f, 8, Segments);
+    // Its sides keep every segment (the outline); the round ends make do with three rows each.
+    private static MeshData Capsule() => Capsuleish("Capsule", 0.25f, 0.25f, 6, Segments, 6);
 
-    private static MeshData LowSphere() => Capsuleish("LowSphere", 0.5f, 0f, 4, LowSegments);
-
-    private static MeshData Capsule() => Capsuleish("Capsule", 0.25f, 0.25f, 8, Segments);
-
-    // A sphere of the given radius cut at its equator, the halves moved apart by ±halfGap along y.
-    private static MeshData Capsuleish(string name, float radius, float halfGap, int rings, int segments)
+    // A sphere of the given radius cut at its equator, the halves moved apart by ±halfGap along y; only its first
+    // `upTo` rows of `rings` from the top pole.
+    private static MeshData Capsuleish(string name, float radius, float halfGap, int rings, int segments, int upTo)
     {
         var b = new MeshBuilder();
         var rows = new List<int>();
         int half = rings / 2;
-        for (int ring = 0; ring <= rings; ring++)
+        for (int ring = 0; ring <= upTo; ring++)
         {
             float theta = MathF.PI * ring / rings;
             float lift = ring <= half ? halfGap : -halfGap;
@@ -115,7 +164,7 @@ public static class PrimitiveMeshes
         }
     }
 
-    private static MeshData Cylinder(string name, int segments)
+    private static MeshData Cylinder(string name, int segments, bool top, bool bottom)
     {
         var b = new MeshBuilder();
         int side = b.VertexCount;
@@ -132,19 +181,27 @@ public static class PrimitiveMeshes
             QuadFace(b, a, a + 2, a + 3, a + 1);
         }
 
-        Cap(b, 0.5f, Axes.Up, segments);
-        Cap(b, -0.5f, Axes.Down, segments);
+        if (top)
+        {
+            Cap(b, 0.5f, Axes.Up, segments);
+        }
+
+        if (bottom)
+        {
+            Cap(b, -0.5f, Axes.Down, segments);
+        }
+
         return b.ToMeshData(name);
     }
 
-    private static MeshData Cone()
+    private static MeshData Cone(string name, int segments, bool closed)
     {
         var b = new MeshBuilder();
         // The side's normals lean up by the slope: radius 0.5 over height 1.
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            Vector3 r0 = Around(s);
-            Vector3 r1 = Around(s + 1);
+            Vector3 r0 = Around(s, segments);
+            Vector3 r1 = Around(s + 1, segments);
             Vector3 mid = Vector3.Normalize(r0 + r1);
             int a = b.AddVertex((r0 * 0.5f) - new Vector3(0f, 0.5f, 0f), Slant(r0));
             int c = b.AddVertex((r1 * 0.5f) - new Vector3(0f, 0.5f, 0f), Slant(r1));
@@ -152,8 +209,12 @@ public static class PrimitiveMeshes
             Face(b, a, c, tip, Slant(mid));
         }
 
-        Cap(b, -0.5f, Axes.Down);
-        return b.ToMeshData("Cone");
+        if (closed)
+        {
+            Cap(b, -0.5f, Axes.Down, segments);
+        }
+
+        return b.ToMeshData(name);
 
         static Vector3 Slant(Vector3 radial) => Vector3.Normalize(radial + new Vector3(0f, 0.5f, 0f));
     }

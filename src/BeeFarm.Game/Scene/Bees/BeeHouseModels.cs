@@ -149,8 +149,10 @@ public static class BeeHouseModels
         // The entrance slot, its landing board and a round hive window above it.
         Box(b, new Vector3(0f, 0.55f, front - 0.02f), new Vector3(0.6f, 0.12f, 0.04f), _hole);
         Box(b, new Vector3(0f, 0.47f, front - 0.14f), new Vector3(0.8f, 0.05f, 0.26f), _darkWood);
-        b.AddPrimitive(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(0.44f, 0.05f, 0.44f) * Matrix4x4.CreateFromQuaternion(Mathx.Euler(90f, 0f, 0f)) * Matrix4x4.CreateTranslation(0f, 0.98f, front - 0.03f), _honey);
-        b.AddPrimitive(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(0.28f, 0.06f, 0.28f) * Matrix4x4.CreateFromQuaternion(Mathx.Euler(90f, 0f, 0f)) * Matrix4x4.CreateTranslation(0f, 0.98f, front - 0.05f), _hole);
+        // The window's discs face the front (their tops turned to -z); their backs are in the wall.
+        MeshData disc = PrimitiveMeshes.Cylinder(PrimitiveMeshes.Segments, top: true, bottom: false);
+        b.AddMesh(disc, Matrix4x4.CreateScale(0.44f, 0.05f, 0.44f) * Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.98f, front - 0.03f), _honey);
+        b.AddMesh(disc, Matrix4x4.CreateScale(0.28f, 0.06f, 0.28f) * Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.98f, front - 0.05f), _hole);
 
         // Honey dripping over the roof's front edge.
         float eave = front - 0.22f;
@@ -159,11 +161,11 @@ public static class BeeHouseModels
             float x = -0.7f + (i * 0.35f);
             float drop = 0.08f + (0.07f * (i % 3));
             Box(b, new Vector3(x, WallTop + 0.03f - (drop * 0.5f), eave), new Vector3(0.16f, drop + 0.06f, 0.1f), _honey);
-            b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.13f) * Matrix4x4.CreateTranslation(x, WallTop - drop, eave), _honey);
+            b.AddMesh(PrimitiveMeshes.Sphere(3, 6), Matrix4x4.CreateScale(0.13f) * Matrix4x4.CreateTranslation(x, WallTop - drop, eave), _honey);
         }
 
         // A golden knob on the ridge.
-        b.AddPrimitive(PrimitiveMesh.Sphere, Matrix4x4.CreateScale(0.26f) * Matrix4x4.CreateTranslation(0f, WallTop + 0.68f, 0f), _gold);
+        b.AddMesh(PrimitiveMeshes.Sphere(6, 8), Matrix4x4.CreateScale(0.26f) * Matrix4x4.CreateTranslation(0f, WallTop + 0.68f, 0f), _gold);
 
         // The shelf in front where the jars stand.
         Box(b, ShelfCentre + new Vector3(0f, ShelfTop * 0.5f, 0f), new Vector3(1.9f, ShelfTop, 1.2f), _plank);
@@ -194,9 +196,10 @@ public static class BeeHouseModels
         return b.ToMeshData("BeeHousePlaceMarker");
     }
 
+    // The camera always looks down on a beehouse, which stands still: no block's underside is ever seen.
     private static void Box(MeshBuilder b, Vector3 centre, Vector3 size, Color color) =>
-        b.AddPrimitive(PrimitiveMesh.Cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), color);
+        b.AddMesh(PrimitiveMeshes.OpenBox(), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), color);
 
     private static void Box(MeshBuilder b, Vector3 centre, Vector3 size, Quaternion rotation, Color color) =>
-        b.AddPrimitive(PrimitiveMesh.Cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), color);
+        b.AddMesh(PrimitiveMeshes.OpenBox(), Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), color);
 }

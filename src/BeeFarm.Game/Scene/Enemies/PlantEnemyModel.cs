@@ -50,7 +50,8 @@ public static class PlantEnemyModel
         Transform tip = Pivot(scene, Head, s2, new Vector3(0f, SegmentLength, 0f));
 
         Mesh(scene, "HeadMesh", tip, PrimitiveMesh.Sphere, new Vector3(0f, 0.3f, 0.05f), Quaternion.Identity, new Vector3(0.75f, 0.7f, 0.8f), head);
-        Mesh(scene, "Mouth", tip, PrimitiveMesh.Sphere, new Vector3(0f, 0.22f, 0.34f), Quaternion.Identity, new Vector3(0.5f, 0.2f, 0.2f), new Material("EnemyMouth", _mouth));
+        // The mouth is half inside the head: the low sphere shows its lip as well.
+        Mesh(scene, "Mouth", tip, PrimitiveMesh.LowSphere, new Vector3(0f, 0.22f, 0.34f), Quaternion.Identity, new Vector3(0.5f, 0.2f, 0.2f), new Material("EnemyMouth", _mouth));
         for (int i = 0; i < 4; i++)
         {
             float x = -0.15f + (0.1f * i);

@@ -33,9 +33,10 @@ public static class FlowerModels
     private static MeshData BuildStem()
     {
         var b = new MeshBuilder();
-        b.AddPrimitive(PrimitiveMesh.LowCylinder, Matrix4x4.CreateScale(0.08f, StemHeight, 0.08f) * Matrix4x4.CreateTranslation(0f, StemHeight * 0.5f, 0f), _stem);
-        b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.34f, 0.05f, 0.14f) * Matrix4x4.CreateRotationZ(0.45f) * Matrix4x4.CreateTranslation(0.16f, 0.32f, 0f), _leaf);
-        b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.3f, 0.05f, 0.13f) * Matrix4x4.CreateRotationZ(-0.45f) * Matrix4x4.CreateTranslation(-0.14f, 0.5f, 0.02f), _leaf);
+        // The stem's ends are in the soil and under the head; a leaf is flat, so a double pyramid outlines it.
+        b.AddMesh(PrimitiveMeshes.Cylinder(5, top: false, bottom: false), Matrix4x4.CreateScale(0.08f, StemHeight, 0.08f) * Matrix4x4.CreateTranslation(0f, StemHeight * 0.5f, 0f), _stem);
+        b.AddMesh(PrimitiveMeshes.Sphere(2, 6), Matrix4x4.CreateScale(0.34f, 0.05f, 0.14f) * Matrix4x4.CreateRotationZ(0.45f) * Matrix4x4.CreateTranslation(0.16f, 0.32f, 0f), _leaf);
+        b.AddMesh(PrimitiveMeshes.Sphere(2, 6), Matrix4x4.CreateScale(0.3f, 0.05f, 0.13f) * Matrix4x4.CreateRotationZ(-0.45f) * Matrix4x4.CreateTranslation(-0.14f, 0.5f, 0.02f), _leaf);
         return b.ToMeshData("FlowerStem");
     }
 
@@ -49,13 +50,15 @@ public static class FlowerModels
                 * Matrix4x4.CreateRotationZ(0.2f)
                 * Matrix4x4.CreateTranslation(0.19f, 0.04f, 0f)
                 * Matrix4x4.CreateRotationY(a);
-            b.AddPrimitive(PrimitiveMesh.LowSphere, petal, Color.White);
+            b.AddMesh(PrimitiveMeshes.Dome(2, 6), petal, Color.White);
         }
 
+        // Petals and centre are seen from above: their undersides go. The sepals' cup is upside down, its wide end
+        // the green ring round the centre.
         b.BeginSubMesh();
-        b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.18f, 0.1f, 0.18f) * Matrix4x4.CreateTranslation(0f, 0.08f, 0f), Color.White);
+        b.AddMesh(PrimitiveMeshes.Dome(2, 6), Matrix4x4.CreateScale(0.18f, 0.1f, 0.18f) * Matrix4x4.CreateTranslation(0f, 0.08f, 0f), Color.White);
         b.BeginSubMesh();
-        b.AddPrimitive(PrimitiveMesh.Cone, Matrix4x4.CreateScale(0.22f, 0.14f, 0.22f) * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -0.02f, 0f), Color.White);
+        b.AddMesh(PrimitiveMeshes.Cone(8, closed: true), Matrix4x4.CreateScale(0.22f, 0.14f, 0.22f) * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -0.02f, 0f), Color.White);
         return b.ToMeshData("FlowerHead");
     }
 
@@ -64,8 +67,9 @@ public static class FlowerModels
         var b = new MeshBuilder();
         var earth = new Color(1f, 1f, 1f);
         var dark = new Color(0.8f, 0.78f, 0.76f);
-        b.AddPrimitive(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(1.3f, 0.08f, 1.3f) * Matrix4x4.CreateTranslation(0f, 0.04f, 0f), earth);
-        b.AddPrimitive(PrimitiveMesh.LowSphere, Matrix4x4.CreateScale(0.7f, 0.16f, 0.7f) * Matrix4x4.CreateTranslation(0f, 0.06f, 0f), dark);
+        // It lies on the ground: no bottom, and the mound's lower half is inside the disc.
+        b.AddMesh(PrimitiveMeshes.Cylinder(PrimitiveMeshes.Segments, top: true, bottom: false), Matrix4x4.CreateScale(1.3f, 0.08f, 1.3f) * Matrix4x4.CreateTranslation(0f, 0.04f, 0f), earth);
+        b.AddMesh(PrimitiveMeshes.Dome(2, 6), Matrix4x4.CreateScale(0.7f, 0.16f, 0.7f) * Matrix4x4.CreateTranslation(0f, 0.06f, 0f), dark);
         return b.ToMeshData("FlowerSoil");
     }
 }

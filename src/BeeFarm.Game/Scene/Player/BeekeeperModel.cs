@@ -93,7 +93,8 @@ public static class BeekeeperModel
     {
         Transform arm = Pivot(scene, name, torso, new Vector3(0.37f * side, 0.6f, 0f));
         Mesh(scene, name + "Sleeve", arm, PrimitiveMesh.Capsule, new Vector3(0f, -0.25f, 0f), new Vector3(0.36f, 0.62f, 0.36f), suit);
-        Mesh(scene, name + "Glove", arm, PrimitiveMesh.Sphere, new Vector3(0f, -0.55f, 0f), new Vector3(0.19f), glove);
+        // A glove is a few pixels across: the low sphere (drawn with the eyes and cheeks) outlines it.
+        Mesh(scene, name + "Glove", arm, PrimitiveMesh.LowSphere, new Vector3(0f, -0.55f, 0f), new Vector3(0.19f), glove);
         return arm;
     }
 

@@ -13,6 +13,9 @@ public static class WoodModels
     /// <summary>Sides of a log.</summary>
     public const int LogSides = 8;
 
+    // How far a crown lump's corners are nudged in and out, as a share of its radii.
+    private const float CrownJitter = 0.08f;
+
     private static readonly Color _bark = new(0.47f, 0.29f, 0.15f);
     private static readonly Color _barkLight = new(0.55f, 0.35f, 0.19f);
     private static readonly Color _barkBand = new(0.33f, 0.2f, 0.1f);
@@ -58,10 +61,19 @@ public static class WoodModels
     {
         var b = new MeshBuilder();
         var random = new RandomSource(7);
-        Blob(b, random, new Vector3(0f, 0.05f, 0f), new Vector3(1.35f, 1.2f, 1.35f));
-        Blob(b, random, new Vector3(0.75f, 0.45f, 0.25f), new Vector3(0.8f, 0.75f, 0.8f));
-        Blob(b, random, new Vector3(-0.6f, 0.5f, -0.45f), new Vector3(0.75f, 0.7f, 0.75f));
-        Blob(b, random, new Vector3(-0.2f, 0.75f, 0.65f), new Vector3(0.65f, 0.6f, 0.65f));
+        // The lumps overlap: a facet buried inside another lump is never seen, so it is left out.
+        ReadOnlySpan<(Vector3 Centre, Vector3 Radii)> lumps =
+        [
+            (new Vector3(0f, 0.05f, 0f), new Vector3(1.35f, 1.2f, 1.35f)),
+            (new Vector3(0.75f, 0.45f, 0.25f), new Vector3(0.8f, 0.75f, 0.8f)),
+            (new Vector3(-0.6f, 0.5f, -0.45f), new Vector3(0.75f, 0.7f, 0.75f)),
+            (new Vector3(-0.2f, 0.75f, 0.65f), new Vector3(0.65f, 0.6f, 0.65f)),
+        ];
+        for (int i = 0; i < lumps.Length; i++)
+        {
+            Blob(b, random, lumps[i].Centre, lumps[i].Radii, Color.White, CrownJitter, lumps, i);
+        }
+
         return b.ToMeshData("Crown");
     }
 
@@ -71,7 +83,7 @@ public static class WoodModels
         var burlap = new Color(0.74f, 0.58f, 0.38f);
         var tie = new Color(0.42f, 0.27f, 0.14f);
         var random = new RandomSource(11);
-        Blob(b, random, new Vector3(0f, -0.1f, 0f), new Vector3(0.45f, 0.55f, 0.45f), burlap, 0.04f);
+        Blob(b, random, new Vector3(0f, -0.1f, 0f), new Vector3(0.45f, 0.55f, 0.45f), burlap, 0.04f, [], -1);
         b.AddPrimitive(PrimitiveMesh.Cylinder, Matrix4x4.CreateScale(0.22f, 0.12f, 0.22f) * Matrix4x4.CreateTranslation(0f, 0.48f, 0f), tie);
         b.AddPrimitive(PrimitiveMesh.Cone, Matrix4x4.CreateScale(0.36f, 0.2f, 0.36f) * Matrix4x4.CreateTranslation(0f, 0.6f, 0f), burlap);
         return b.ToMeshData("Sack");
@@ -110,11 +122,9 @@ public static class WoodModels
         }
     }
 
-    private static void Blob(MeshBuilder b, RandomSource random, Vector3 center, Vector3 radii) =>
-        Blob(b, random, center, radii, Color.White, 0.08f);
-
-    // A once-subdivided icosahedron with its corners nudged in and out, each face flat and shaded a little differently.
-    private static void Blob(MeshBuilder b, RandomSource random, Vector3 center, Vector3 radii, Color tint, float jitter)
+    // A once-subdivided icosahedron with its corners nudged in and out, each face flat and shaded a little differently;
+    // faces inside any of the other lumps (all but lumps[self]) are left out.
+    private static void Blob(MeshBuilder b, RandomSource random, Vector3 center, Vector3 radii, Color tint, float jitter, ReadOnlySpan<(Vector3 Centre, Vector3 Radii)> lumps, int self)
     {
         List<Vector3> corners = IcosphereCorners(out List<(int A, int B, int C)> faces);
         for (int i = 0; i < corners.Count; i++)
@@ -135,12 +145,39 @@ public static class WoodModels
 
             // Faces that look up catch more light in the baked shade; a small random touch breaks up the facets.
             float shade = 0.78f + (0.14f * Mathx.Clamp01((normal.Y + 1f) * 0.5f)) + random.Range(0f, 0.08f);
+            if (Buried(pa, pb, pc, lumps, self))
+            {
+                continue;
+            }
+
             var color = new Color(tint.R * shade, tint.G * shade, tint.B * shade);
             int a = b.AddVertex(pa, normal, color);
             int c = b.AddVertex(pb, normal, color);
             int d = b.AddVertex(pc, normal, color);
             b.AddTriangleFacing(a, c, d, normal);
         }
+    }
+
+    // True when the whole face lies inside another lump. A lump's flat faces and inward nudges keep its solid part
+    // beyond this fraction of its radii, so a face inside that is covered.
+    private static bool Buried(Vector3 pa, Vector3 pb, Vector3 pc, ReadOnlySpan<(Vector3 Centre, Vector3 Radii)> lumps, int self)
+    {
+        const float solid = 0.94f * (1f - CrownJitter) * 0.98f;
+        for (int j = 0; j < lumps.Length; j++)
+        {
+            if (j == self)
+            {
+                continue;
+            }
+
+            (Vector3 c, Vector3 r) = lumps[j];
+            if (((pa - c) / r).Length() < solid && ((pb - c) / r).Length() < solid && ((pc - c) / r).Length() < solid)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static List<Vector3> IcosphereCorners(out List<(int A, int B, int C)> faces)
