@@ -3,7 +3,8 @@
 # usage: bench/soak.sh [SECONDS] [FRAME_TIME] [OUT_DIR]   (defaults: 3600 game seconds, 0.05 s frames, out/soak)
 # Memory is compared between minute 10 and the end: runs repeat exactly, so a second run of the same seed that stops
 # at 600 s shows the first one's memory at minute 10. Both are read the moment their last frame has run (the
-# executable's start-up trace marks it on standard error), before the exit's work (the store's flush, the snapshot),
+# executable's start-up trace marks it on standard error; the process is held still while its mappings are read),
+# before the exit's work (the store's flush, the snapshot),
 # and the growth is split by kind of mapping so the reader sees what grew.
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -13,7 +14,7 @@ out=${3:-out/soak}
 exe=src/BeeFarm/bin/Release/net10.0/BeeFarm
 rm -rf "$out"; mkdir -p "$out"
 python3 - "$exe" "$out" "$seconds" "$frame" <<'PY'
-import base64, collections, json, os, re, subprocess, sys, threading, time
+import base64, collections, json, os, re, signal, subprocess, sys, threading, time
 exe, out, seconds, frame = sys.argv[1], sys.argv[2], float(sys.argv[3]), sys.argv[4]
 MB = 1 << 20
 
@@ -77,8 +78,13 @@ def run(secs, data, dump):
     for line in p.stderr:
         if line.startswith("startup "):
             if line.rstrip().endswith("] frames run") and kinds is None:
-                kinds = classify(p.pid)
-                at_end = sum(kinds.values())
+                # Held still while its mappings are read: it would otherwise go on to exit half-way through.
+                os.kill(p.pid, signal.SIGSTOP)
+                try:
+                    kinds = classify(p.pid)
+                    at_end = sum(kinds.values())
+                finally:
+                    os.kill(p.pid, signal.SIGCONT)
             continue
         errors.append(line)
     stdout = p.stdout.read()
