@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # A long headless autoplay run: no exception, no warning or error line, resident memory read from /proc.
-# usage: bench/soak.sh [SECONDS] [FRAME_TIME] [OUT_DIR]   (defaults: 3600 game seconds, 0.05 s frames, out/soak)
+# usage: bench/soak.sh [SECONDS] [FRAME_TIME] [OUT_DIR] [EXE]
+#        (defaults: 3600 game seconds, 0.05 s frames, out/soak, the Release build)
 # Memory is compared between minute 10 and the end: runs repeat exactly, so a second run of the same seed that stops
 # at 600 s shows the first one's memory at minute 10. Both are read the moment their last frame has run (the
 # executable's start-up trace marks it on standard error; the process is held still while its mappings are read),
@@ -11,7 +12,7 @@ cd "$(dirname "$0")/.."
 seconds=${1:-3600}
 frame=${2:-0.05}
 out=${3:-out/soak}
-exe=src/BeeFarm/bin/Release/net10.0/BeeFarm
+exe=${4:-src/BeeFarm/bin/Release/net10.0/BeeFarm}
 rm -rf "$out"; mkdir -p "$out"
 python3 - "$exe" "$out" "$seconds" "$frame" <<'PY'
 import base64, collections, json, os, re, signal, subprocess, sys, threading, time
