@@ -11,6 +11,10 @@ public sealed class EffectsSystem : IFrameEffectsSystem, ISceneUnloadListener
 {
     private readonly Scene _scene;
     private readonly List<ParticleEffect> _effects = new();
+
+    // The particle arrays of destroyed effects, by length: loot and enemies come and go all game long, and their
+    // effects take these up again instead of leaving new garbage each time.
+    private readonly Dictionary<int, Stack<Particle[]>> _spareParticles = new();
     private int _created;
 
     private EffectsSystem(Scene scene)
@@ -62,6 +66,34 @@ public sealed class EffectsSystem : IFrameEffectsSystem, ISceneUnloadListener
             h *= 0xC2B2AE3Du;
             return (int)(h ^ (h >> 13));
         }
+    }
+
+    internal Particle[] RentParticles(int length)
+    {
+        if (length <= 0)
+        {
+            return Array.Empty<Particle>();
+        }
+
+        return _spareParticles.TryGetValue(length, out Stack<Particle[]>? spare) && spare.TryPop(out Particle[]? kept)
+            ? kept
+            : new Particle[length];
+    }
+
+    internal void ReturnParticles(Particle[] particles)
+    {
+        if (particles.Length == 0)
+        {
+            return;
+        }
+
+        if (!_spareParticles.TryGetValue(particles.Length, out Stack<Particle[]>? spare))
+        {
+            spare = new Stack<Particle[]>();
+            _spareParticles.Add(particles.Length, spare);
+        }
+
+        spare.Push(particles);
     }
 
     internal void Register(ParticleEffect effect)

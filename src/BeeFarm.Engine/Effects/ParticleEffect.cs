@@ -137,6 +137,14 @@ public sealed class ParticleEffect : Component
         StopSelf(true);
     }
 
+    protected override void OnDestroyed()
+    {
+        // Disabled before it is destroyed, so no longer drawn: the next effect made may take its particles' room.
+        _count = 0;
+        EffectsSystem.For(Scene).ReturnParticles(_particles);
+        _particles = Array.Empty<Particle>();
+    }
+
     private static void ForChildren(Transform parent, Action<ParticleEffect> action)
     {
         for (int i = 0; i < parent.ChildCount; i++)
@@ -195,10 +203,12 @@ public sealed class ParticleEffect : Component
         int max = Math.Max(0, _settings.MaxParticles);
         if (_particles.Length != max)
         {
-            var grown = new Particle[max];
+            EffectsSystem system = EffectsSystem.For(Scene);
+            Particle[] resized = system.RentParticles(max);
             _count = Math.Min(_count, max);
-            Array.Copy(_particles, grown, _count);
-            _particles = grown;
+            Array.Copy(_particles, resized, _count);
+            system.ReturnParticles(_particles);
+            _particles = resized;
         }
     }
 

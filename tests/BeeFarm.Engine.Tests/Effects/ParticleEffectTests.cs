@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BeeFarm.Engine.Effects;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Maths;
@@ -253,6 +254,37 @@ public class ParticleEffectTests
         Assert.Equal(0, effect.ParticleCount);
         Assert.False(effect.IsPlaying);
         Assert.Equal(0, EffectsSystem.For(host.Scene).Effects.Length);
+    }
+
+    [Fact]
+    public void An_effect_made_after_one_was_destroyed_takes_up_its_room_without_its_particles()
+    {
+        const int max = 500;
+        var settings = new ParticleEffectSettings { Duration = 1f, Lifetime = new(5f), MaxParticles = max };
+        settings.Bursts.Add(new ParticleBurst(0f, 40));
+        var template = new ObjectTemplate("Effect", s => Effect(s, settings).SceneObject);
+        using HeadlessHost host = Host(_ => { });
+        ParticleEffect first = host.Scene.Instantiate<ParticleEffect>(template);
+        first.Play();
+        host.Step();
+        Assert.Equal(40, first.ParticleCount);
+        host.Scene.Destroy(first.SceneObject);
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ParticleEffect second = host.Scene.Instantiate<ParticleEffect>(template);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The object and its component cost far less than a fresh array of the maximum would.
+        Assert.InRange(made, 0, max * Unsafe.SizeOf<Particle>() / 4);
+        Assert.Equal(0, second.ParticleCount);
+        second.Play();
+        host.Step();
+        Assert.Equal(40, second.ParticleCount);
+        foreach (Particle p in second.Particles)
+        {
+            Assert.InRange(p.Age, 0f, 0.02f);
+        }
     }
 
     private static ParticleEffectSettings Still(ParticleSimulationSpace space)

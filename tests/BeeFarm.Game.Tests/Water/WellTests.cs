@@ -132,9 +132,50 @@ public class WellTests
         Assert.Equal(spent[0] + 2.0, fresh, 2 * Frame);
         Assert.False(flower.IsNowWatering);
         host.Step();
-        Assert.False(can.IsAlive(), "the can is gone");
+        Assert.False(can.SceneObject.ActiveInHierarchy, "the can is gone");
+        Assert.Equal(1, WaterCanPool.Of(host.Scene).FreeCount);
         Assert.Equal(2, collector.Waters.Count);
         Assert.Equal(2, r.WaterCount);
+    }
+
+    [Fact]
+    public void A_poured_can_comes_out_of_the_well_again_upright_and_whole_and_the_next_one_is_new()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("PlayerWater_Int", 1);
+        using HeadlessHost host = FarmHost.Start(FarmHost.Returning(store));
+        host.Step(2);
+        WaterController well = host.Find<WaterController>()!;
+        WaterCollector collector = host.Find<WaterCollector>()!;
+        ResourcesManager r = ResourcesManager.Instance!;
+        FlowerPlaceController place = host.Find<FlowerPlacesManager>()!.FlowerPlaces[0];
+        place.CreateFlower();
+        When(host, () => place.Flower is not null, 1.0, "the flower grows");
+        FlowerController flower = place.Flower!;
+        flower.FlowerBeingVeryWitheredTime = 1000f;
+        flower.FlowerBeingFreshTime = 0f;
+        When(host, () => flower.GetState == FlowerState.Withered, 1.0, "the flower withers");
+        WaterCanController poured = collector.Waters[0];
+        Player(host).Position = flower.Transform.Position;
+        When(host, () => WaterCanPool.Of(host.Scene).FreeCount == 1, 4.0, "the can has poured and is put away");
+        Assert.Equal(0, r.WaterCount);
+
+        Player(host).Position = AtTheWell(well);
+        When(host, () => collector.Waters.Count == 1, 0.5, "the first can comes out of the well");
+        Assert.Same(poured, collector.Waters[0]);
+        Transform t = poured.Transform;
+        Assert.True(poured.SceneObject.ActiveInHierarchy);
+        Assert.Same(collector.Bag, t.Parent);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, t.Rotation) > 0.9999f, "upright again, not tilted: " + t.Rotation);
+        Vector3 off = t.Position - well.Transform.Position;
+        Assert.True(MathF.Sqrt((off.X * off.X) + (off.Z * off.Z)) < 1.5f, "it comes up at the well, not where it poured: " + t.Position);
+        Assert.Equal(0, WaterCanPool.Of(host.Scene).FreeCount);
+
+        When(host, () => collector.Waters.Count == 2, 0.5, "the second can comes out of the well");
+        Assert.NotSame(poured, collector.Waters[1]);
+        When(host, () => collector.CollectedCount == 2, 1.5, "both cans land in the bag");
+        Assert.Equal(2, r.WaterCount);
+        Assert.All(collector.Waters, c => Assert.False(c.SceneObject.ActiveSelf, "carried cans are hidden in the bag"));
     }
 
     [Fact]

@@ -11,7 +11,8 @@ namespace BeeFarm.Game.Farm.Water;
 /// <summary>
 /// The character's water: standing at a full well empties it into the bag, one can after another; walking into a
 /// withered flower while carrying water sends the can taken last over it, where it tilts and pours, and the flower is
-/// fresh again. Carried cans are hidden in the bag, a stack: collecting pushes, watering pops.
+/// fresh again. Carried cans are hidden in the bag, a stack: collecting pushes, watering pops; a poured can goes back
+/// to the <see cref="WaterCanPool"/>.
 /// </summary>
 public sealed class WaterCollector : PlayerComponent
 {
@@ -149,7 +150,7 @@ public sealed class WaterCollector : PlayerComponent
                 .Append(flight)
                 .AppendCallback(can.PlayWateringParticle)
                 .AppendInterval(PourTime)
-                .AppendCallback(() => Scene.Destroy(obj));
+                .AppendCallback(() => WaterCanPool.Of(Scene).Put(can));
             _waters.RemoveAt(_collectedCount);
         }
 

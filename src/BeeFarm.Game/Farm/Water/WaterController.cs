@@ -77,7 +77,7 @@ public sealed class WaterController : Component, ISnapshotEntity
             Vector3 spawn = Transform.Position + new Vector3(x, CanDepth, z);
             if (_waterCan is not null)
             {
-                SceneObject can = Scene.Instantiate(_waterCan, spawn, Quaternion.Identity, null);
+                SceneObject can = WaterCanPool.Of(Scene).Take(Scene, _waterCan, spawn);
                 waterCollector.CollectWater(can.Transform);
                 SoundManager.OnWellPour();
             }
