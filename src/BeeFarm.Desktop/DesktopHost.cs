@@ -178,6 +178,10 @@ public static class DesktopHost
                 {
                     StartupTrace.Mark("first frame presented");
                     afterFirstFrame?.Invoke();
+                    if (!last)
+                    {
+                        LoadGarbage.Collect();
+                    }
                 }
 
                 if (last)

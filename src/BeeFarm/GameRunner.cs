@@ -179,7 +179,14 @@ public static class GameRunner
             },
         });
         StartupTrace.Mark("farm built");
-        host.Step(options.FrameLimit(DefaultHeadlessSeconds) ?? 1);
+        int frames = options.FrameLimit(DefaultHeadlessSeconds) ?? 1;
+        host.Step(1);
+        if (frames > 1)
+        {
+            LoadGarbage.Collect();
+            host.Step(frames - 1);
+        }
+
         StartupTrace.Mark("frames run");
         host.Quit();
         log.Info(SoundSummary(sounds));
