@@ -35,6 +35,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int TextureMinFilter = 0x2801;
     private const int TextureWrapS = 0x2802;
     private const int TextureWrapT = 0x2803;
+    private const int FilterNearest = 0x2600;
     private const int FilterLinear = 0x2601;
     private const int WrapClamp = 0x812F;
 
@@ -154,17 +155,18 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableTexture(TextureId);
     }
 
-    // Smooth between texels and held at the edges; no smaller copies: the ground is seen from one height, near enough.
+    // Held at the edges; no smaller copies: the ground is seen from one height, near enough.
     private static uint UploadTexture(TextureData texture)
     {
+        int filter = texture.Smooth ? FilterLinear : FilterNearest;
         uint id;
         fixed (byte* p = texture.Pixels)
         {
             id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
 
-        Rlgl.TextureParameters(id, TextureMagFilter, FilterLinear);
-        Rlgl.TextureParameters(id, TextureMinFilter, FilterLinear);
+        Rlgl.TextureParameters(id, TextureMagFilter, filter);
+        Rlgl.TextureParameters(id, TextureMinFilter, filter);
         Rlgl.TextureParameters(id, TextureWrapS, WrapClamp);
         Rlgl.TextureParameters(id, TextureWrapT, WrapClamp);
         return id;

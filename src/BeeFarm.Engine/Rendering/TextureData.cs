@@ -3,13 +3,14 @@ namespace BeeFarm.Engine.Rendering;
 /// <summary>
 /// A picture a mesh is coloured from: <see cref="Width"/> × <see cref="Height"/> texels of 8-bit RGBA, row by row,
 /// the first row at texture coordinate v = 0 and the first texel of a row at u = 0 (a texel's centre lies half a texel
-/// in). It is sampled smoothly between texel centres and held at its edges, never repeated. Immutable.
+/// in). It is sampled smoothly between texel centres (<see cref="Smooth"/>) or as the nearest texel, and held at its
+/// edges, never repeated. Immutable.
 /// </summary>
 public sealed class TextureData
 {
     private readonly byte[] _pixels;
 
-    public TextureData(string name, int width, int height, byte[] pixels)
+    public TextureData(string name, int width, int height, byte[] pixels, bool smooth = true)
     {
         ArgumentNullException.ThrowIfNull(pixels);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -23,6 +24,7 @@ public sealed class TextureData
         Width = width;
         Height = height;
         _pixels = pixels;
+        Smooth = smooth;
     }
 
     public string Name { get; }
@@ -30,6 +32,12 @@ public sealed class TextureData
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>
+    /// Blended between the four nearest texels (true), or the nearest texel alone: cheaper to draw on a software
+    /// renderer, and as smooth where the texels are finer than the screen's pixels or already hold the blend.
+    /// </summary>
+    public bool Smooth { get; }
 
     /// <summary>RGBA bytes, <see cref="Width"/> texels a row, <see cref="Height"/> rows.</summary>
     public ReadOnlySpan<byte> Pixels => _pixels;

@@ -19,6 +19,8 @@ public class TextureDataTests
         Assert.Equal(0.3f, last.B, 2);
         Assert.Equal(Color.White, t.GetPixel(1, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => t.GetPixel(3, 0));
+        Assert.True(t.Smooth);
+        Assert.False(new TextureData("n", 1, 1, new byte[4], smooth: false).Smooth);
     }
 
     [Theory]

@@ -40,31 +40,50 @@ public class GroundMeshTests
     }
 
     [Theory]
-    [InlineData(80f, 80f, 0.75f)]
-    [InlineData(30f, 21f, 0.75f)]
-    public void Texel_centres_lie_on_the_grid_corners_and_hold_the_painters_colours_there(float width, float depth, float cell)
+    [InlineData(80f, 80f, 0.75f, 1)]
+    [InlineData(30f, 21f, 0.75f, 1)]
+    [InlineData(80f, 80f, 0.75f, 8)]
+    [InlineData(30f, 21f, 0.75f, 3)]
+    public void Texel_centres_lie_on_the_grid_and_hold_the_painters_colours_at_its_corners_and_their_blend_between(float width, float depth, float cell, int texelsPerCell)
     {
-        MeshData mesh = GroundMesh.Build("g", width, depth, cell, 10f, Paint);
+        MeshData mesh = GroundMesh.Build("g", width, depth, cell, 10f, Paint, texelsPerCell);
         TextureData texture = mesh.Texture!;
         int nx = (int)MathF.Round(width / cell);
         int nz = (int)MathF.Round(depth / cell);
-        Assert.Equal((nx + 1, nz + 1), (texture.Width, texture.Height));
+        int k = texelsPerCell;
+        Assert.Equal(((nx * k) + 1, (nz * k) + 1), (texture.Width, texture.Height));
+        // One texel a corner is blended as it is drawn; finer texels hold the blend already and are read as they are.
+        Assert.Equal(k == 1, texture.Smooth);
 
         // Texture coordinates are linear in position over the whole ground, so the vertices pin where every texel
-        // centre falls: texel k of a row is the corner k of the grid.
+        // centre falls: texel k·i of a row is the corner i of the grid.
         for (int v = 0; v < mesh.VertexCount; v++)
         {
             Vector3 at = mesh.Positions[v];
             Vector2 uv = mesh.TexCoords[v];
-            Assert.Equal((at.X + 0.5f) * nx, (uv.X * texture.Width) - 0.5f, 3);
-            Assert.Equal((at.Z + 0.5f) * nz, (uv.Y * texture.Height) - 0.5f, 3);
+            Assert.Equal((at.X + 0.5f) * nx * k, (uv.X * texture.Width) - 0.5f, 2);
+            Assert.Equal((at.Z + 0.5f) * nz * k, (uv.Y * texture.Height) - 0.5f, 2);
         }
 
         foreach ((int x, int z) in new[] { (0, 0), (nx, 0), (0, nz), (nx, nz), (nx / 3, nz / 2), (nx - 1, 1) })
         {
-            Color want = Paint((((float)x / nx) - 0.5f) * width, (((float)z / nz) - 0.5f) * depth);
-            Color got = texture.GetPixel(x, z);
-            Assert.True(MathF.Abs(got.R - want.R) < 0.003f && MathF.Abs(got.G - want.G) < 0.003f && MathF.Abs(got.B - want.B) < 0.003f, "texel " + (x, z) + " is " + got + ", painted " + want);
+            AssertNear(Corner(x, z), texture.GetPixel(x * k, z * k), "corner " + (x, z));
         }
+
+        if (k > 1)
+        {
+            // A third of the way across a cell, and across its diagonal.
+            int third = k / 3;
+            float f = (float)third / k;
+            AssertNear(Color.Lerp(Corner(4, 5), Corner(5, 5), f), texture.GetPixel((4 * k) + third, 5 * k), "along a cell's edge");
+            Color near = Color.Lerp(Corner(4, 5), Corner(5, 5), f);
+            Color far = Color.Lerp(Corner(4, 6), Corner(5, 6), f);
+            AssertNear(Color.Lerp(near, far, f), texture.GetPixel((4 * k) + third, (5 * k) + third), "inside a cell");
+        }
+
+        Color Corner(int x, int z) => Paint((((float)x / nx) - 0.5f) * width, (((float)z / nz) - 0.5f) * depth);
     }
+
+    private static void AssertNear(Color want, Color got, string where) =>
+        Assert.True(MathF.Abs(got.R - want.R) < 0.003f && MathF.Abs(got.G - want.G) < 0.003f && MathF.Abs(got.B - want.B) < 0.003f, where + " is " + got + ", painted " + want);
 }

@@ -19,6 +19,12 @@ public static class LandscapeBuilder
     public const float GroundCell = 0.75f;
 
     /// <summary>
+    /// Texels a side of each ground cell, the painter's colours blended across them: at the camera's height a texel is
+    /// two or three pixels, fine enough to read as a smooth blend while it is drawn as the nearest texel.
+    /// </summary>
+    public const int GroundTexelsPerCell = 8;
+
+    /// <summary>
     /// Largest side of the ground's tiles, in world units. The light on the flat ground is the same everywhere and the
     /// haze only begins beyond the field, so the tiles can be large; their corners keep the haze's slow gradient.
     /// </summary>
@@ -31,7 +37,7 @@ public static class LandscapeBuilder
     {
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(painter);
-        return GroundMesh.Build("Ground", config.Ground.Width, config.Ground.Depth, GroundCell, GroundTile, painter.At);
+        return GroundMesh.Build("Ground", config.Ground.Width, config.Ground.Depth, GroundCell, GroundTile, painter.At, GroundTexelsPerCell);
     }
 
     /// <summary>Builds the dressing under one root object and returns it for the static scenery.</summary>
