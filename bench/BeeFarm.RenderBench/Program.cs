@@ -19,6 +19,7 @@ namespace BeeFarm.RenderBench;
 /// <c>bench</c> draws N cubes with a plain library loop (one draw per cube), with the library's own instancing and then
 /// with our renderer, then the farm;
 /// <c>ratio</c> sets the finished farm against the bare library's empty frame and ground plane;
+/// <c>ground</c> draws the finished farm with its ground drawn in other ways in turn (<see cref="GroundVariants"/>);
 /// <c>showcase FILE</c>, <c>farm FILE</c> and <c>finished FILE</c> save a screenshot of the showcase scene, a first game's
 /// farm or the ratio bench's finished farm; <c>flowers FILE</c> one
 /// of the flower beds with bees at work.
@@ -55,6 +56,11 @@ internal static class Program
                     Raylib.SetTargetFPS(0);
                     Ratio(IntOption(args, "--rounds", 5), IntOption(args, "--seconds", 2), msaa);
                     break;
+                case "ground":
+                    DesktopHost.OpenWindow(1280, 720, false, vsync: false, force);
+                    Raylib.SetTargetFPS(0);
+                    Ground(IntOption(args, "--rounds", 8), IntOption(args, "--seconds", 2));
+                    break;
                 case "flowers" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     FarmScene farm = FarmScene.LoadDefault();
@@ -69,7 +75,7 @@ internal static class Program
                     Shot(mode == "farm" ? FarmScene.LoadDefault() : new Showcase(), args[1], IntOption(args, "--frames", 30));
                     break;
                 default:
-                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | ratio [--rounds N] [--seconds S] | showcase FILE | farm FILE | finished FILE | flowers FILE");
+                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | ratio [--rounds N] [--seconds S] | ground [--rounds N] [--seconds S] | showcase FILE | farm FILE | finished FILE | flowers FILE");
                     return 2;
             }
         }
@@ -195,6 +201,59 @@ internal static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm: {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm frame: game step {stepTicks * ms:0.00} ms, drawing {drawTicks * ms:0.00} ms, end of frame {endTicks * ms:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median: farm {Median(farmFps):0.0} fps, farm / plane {Median(toPlane):0.00}, farm / empty {Median(toEmpty):0.00}"));
+    }
+
+    // The ratio bench's finished farm with its ground drawn each way in turn, round by round in one run (so a machine
+    // whose speed drifts slows every way alike): the median frame rate of each and where its frames' time went.
+    private static void Ground(int rounds, double seconds)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window 1280x720, {rounds} rounds of {seconds} s each way; LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}"));
+        using HeadlessHost host = FullFarmBenchmarks.MidGameFarm(1);
+        using var renderer = new SceneRenderer(Console.Error.WriteLine);
+        var variants = new GroundVariants(host.Scene, BeeFarm.Game.Scene.Config.FarmConfig.Load(BeeFarm.Game.Scene.Config.FarmConfig.DefaultPath));
+        int n = GroundVariants.Names.Length;
+        var fps = new List<double>[n];
+        var drawTicks = new long[n];
+        var endTicks = new long[n];
+        var frames = new long[n];
+        int current = 0;
+        float angle = 0f;
+        Action farmFrame = () =>
+        {
+            angle += 0.03f;
+            host.Pointer.Move(640f + (MathF.Cos(angle) * 80f), 360f - (MathF.Sin(angle) * 80f));
+            host.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Draw(host.Scene);
+            long t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            drawTicks[current] += t2 - t1;
+            endTicks[current] += Stopwatch.GetTimestamp() - t2;
+            frames[current]++;
+        };
+        for (int v = 0; v < n; v++)
+        {
+            fps[v] = new List<double>();
+        }
+
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int v = 0; v < n; v++)
+            {
+                current = v;
+                variants.Use(v);
+                fps[v].Add(Measure(seconds, farmFrame, quiet: true));
+            }
+        }
+
+        variants.Use(0);
+        double ms = 1000.0 / Stopwatch.Frequency;
+        for (int v = 0; v < n; v++)
+        {
+            long f = Math.Max(1, frames[v]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{GroundVariants.Names[v]}: median {Median(fps[v]):0.0} fps; drawing {drawTicks[v] * ms / f:0.00} ms, end of frame {endTicks[v] * ms / f:0.00} ms"));
+        }
     }
 
     private static Camera3D GlCamera(CameraView view) => new()

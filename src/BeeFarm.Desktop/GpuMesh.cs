@@ -6,14 +6,16 @@ using Raylib_cs;
 namespace BeeFarm.Desktop;
 
 /// <summary>
-/// A mesh on the graphics card: one interleaved vertex buffer (position, normal, colour) and 16-bit indices in a vertex
-/// array whose per-instance attributes (model matrix and colour) read from an instance buffer, so any number of copies
-/// of the mesh go out in one instanced draw: a solid group's own (<see cref="InstancedArray"/>) or a stretch of the
-/// see-through pass's <see cref="InstanceBuffer"/>.
+/// A mesh on the graphics card: one interleaved vertex buffer (position, normal, colour, and texture coordinates when
+/// it has them) and 16-bit indices in a vertex array whose per-instance attributes (model matrix and colour) read from
+/// an instance buffer, so any number of copies of the mesh go out in one instanced draw: a solid group's own
+/// (<see cref="InstancedArray"/>) or a stretch of the see-through pass's <see cref="InstanceBuffer"/>. A textured mesh's
+/// texture is uploaded with it, once, and freed with it.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     public const int PositionLocation = 0;
+    public const int TexCoordLocation = 1;
     public const int NormalLocation = 2;
     public const int ColorLocation = 3;
     public const int InstanceModelLocation = 8;
@@ -27,11 +29,20 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
-    private const int VertexStride = 28;
+    private const int PlainStride = 28;
+    private const int TexturedStride = 36;
+    private const int TextureMagFilter = 0x2800;
+    private const int TextureMinFilter = 0x2801;
+    private const int TextureWrapS = 0x2802;
+    private const int TextureWrapT = 0x2803;
+    private const int FilterNearest = 0x2600;
+    private const int FilterLinear = 0x2601;
+    private const int WrapClamp = 0x812F;
 
     private uint _vao;
     private uint _vbo;
     private uint _ibo;
+    private readonly int _stride;
 
     public GpuMesh(MeshData mesh, int id)
     {
@@ -39,7 +50,12 @@ internal sealed unsafe class GpuMesh : IDisposable
         Id = id;
         Bounds = mesh.Bounds;
         SubMeshes = mesh.SubMeshes.ToArray();
+        _stride = mesh.HasTexCoords ? TexturedStride : PlainStride;
         Upload(mesh);
+        if (mesh.Texture is TextureData texture)
+        {
+            TextureId = UploadTexture(texture);
+        }
     }
 
     public MeshData Source { get; }
@@ -51,6 +67,11 @@ internal sealed unsafe class GpuMesh : IDisposable
     public SubMesh[] SubMeshes { get; }
 
     public bool IsDisposed => _vao == 0;
+
+    /// <summary>The graphics card's name for this mesh's texture; 0 when it has none.</summary>
+    public uint TextureId { get; private set; }
+
+    public bool IsTextured => TextureId != 0;
 
     /// <summary>The last frame this mesh was drawn (unused generated meshes are dropped).</summary>
     public int LastUsedFrame { get; set; }
@@ -120,19 +141,50 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.UnloadVertexBuffer(_vbo);
         Rlgl.UnloadVertexBuffer(_ibo);
         _vao = 0;
+        if (TextureId != 0)
+        {
+            Rlgl.UnloadTexture(TextureId);
+            TextureId = 0;
+        }
+    }
+
+    /// <summary>Binds this mesh's texture to the first texture unit (for a textured draw).</summary>
+    public void BindTexture()
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(TextureId);
+    }
+
+    // Held at the edges; no smaller copies: the ground is seen from one height, near enough.
+    private static uint UploadTexture(TextureData texture)
+    {
+        int filter = texture.Smooth ? FilterLinear : FilterNearest;
+        uint id;
+        fixed (byte* p = texture.Pixels)
+        {
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        Rlgl.TextureParameters(id, TextureMagFilter, filter);
+        Rlgl.TextureParameters(id, TextureMinFilter, filter);
+        Rlgl.TextureParameters(id, TextureWrapS, WrapClamp);
+        Rlgl.TextureParameters(id, TextureWrapT, WrapClamp);
+        return id;
     }
 
     private void Upload(MeshData mesh)
     {
         int n = mesh.VertexCount;
-        byte[] vertices = new byte[n * VertexStride];
+        int stride = _stride;
+        byte[] vertices = new byte[n * stride];
         ReadOnlySpan<Vector3> positions = mesh.Positions;
         ReadOnlySpan<Vector3> normals = mesh.Normals;
         ReadOnlySpan<BeeFarm.Engine.Rendering.Color> colors = mesh.Colors;
+        ReadOnlySpan<Vector2> texCoords = mesh.TexCoords;
         Span<byte> bytes = vertices;
         for (int i = 0; i < n; i++)
         {
-            Span<byte> v = bytes.Slice(i * VertexStride, VertexStride);
+            Span<byte> v = bytes.Slice(i * stride, stride);
             MemoryMarshal.Write(v, positions[i]);
             MemoryMarshal.Write(v[12..], normals[i]);
             BeeFarm.Engine.Rendering.Color c = colors[i];
@@ -140,6 +192,10 @@ internal sealed unsafe class GpuMesh : IDisposable
             v[25] = ToByte(c.G);
             v[26] = ToByte(c.B);
             v[27] = ToByte(c.A);
+            if (!texCoords.IsEmpty)
+            {
+                MemoryMarshal.Write(v[28..], texCoords[i]);
+            }
         }
 
         ReadOnlySpan<int> source = mesh.Indices;
@@ -166,14 +222,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    private static void PointVertexAttributes()
+    private void PointVertexAttributes()
     {
-        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, VertexStride, 0);
+        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, _stride, 0);
         Rlgl.EnableVertexAttribute(PositionLocation);
-        Rlgl.SetVertexAttribute(NormalLocation, 3, GlFloat, false, VertexStride, 12);
+        Rlgl.SetVertexAttribute(NormalLocation, 3, GlFloat, false, _stride, 12);
         Rlgl.EnableVertexAttribute(NormalLocation);
-        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, VertexStride, 24);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, _stride, 24);
         Rlgl.EnableVertexAttribute(ColorLocation);
+        if (_stride == TexturedStride)
+        {
+            Rlgl.SetVertexAttribute(TexCoordLocation, 2, GlFloat, false, _stride, 28);
+            Rlgl.EnableVertexAttribute(TexCoordLocation);
+        }
     }
 
     // The instance attributes advance once per instance; a draw points them at its buffer.

@@ -7,7 +7,8 @@ namespace BeeFarm.Desktop;
 /// <summary>
 /// Gathers the solid meshes of a frame by mesh, sub-mesh and shading, and sends each group as one instanced draw: the
 /// farm's many pieces, flowers and bees cost a draw per kind, not per object. Each group has a vertex array and
-/// instance buffer of its own (<see cref="InstancedArray"/>), written once a frame before the first draw.
+/// instance buffer of its own (<see cref="InstancedArray"/>), written once a frame before the first draw. Textured
+/// meshes (the ground) go last, with the textured program.
 /// </summary>
 internal sealed class MeshBatcher : IDisposable
 {
@@ -52,7 +53,10 @@ internal sealed class MeshBatcher : IDisposable
         batch.Append(modelGl, color);
     }
 
-    /// <summary>Draws every group with the shader bound; solid groups before unlit ones (which are few).</summary>
+    /// <summary>
+    /// Draws every group with the shader bound: untextured solid groups, then unlit ones (which are few), then the
+    /// textured ones, which are the ground and lie under everything else.
+    /// </summary>
     public void DrawAll(LitShader shader)
     {
         // Small meshes first, the ground and other large ones last: the depth test then spares the pixels of the big
@@ -68,6 +72,7 @@ internal sealed class MeshBatcher : IDisposable
 
         DrawGroup(shader, false);
         DrawGroup(shader, true);
+        DrawTextured(shader);
     }
 
     public void Dispose()
@@ -108,7 +113,7 @@ internal sealed class MeshBatcher : IDisposable
         bool set = false;
         foreach (Batch b in _active)
         {
-            if (b.Unlit != unlit)
+            if (b.Unlit != unlit || b.Mesh.IsTextured)
             {
                 continue;
             }
@@ -122,6 +127,36 @@ internal sealed class MeshBatcher : IDisposable
             b.Gpu!.Draw(b.SubMesh, b.Count);
             DrawCalls++;
             Instances += b.Count;
+        }
+    }
+
+    private void DrawTextured(LitShader shader)
+    {
+        bool set = false;
+        foreach (Batch b in _active)
+        {
+            if (!b.Mesh.IsTextured)
+            {
+                continue;
+            }
+
+            if (!set)
+            {
+                shader.UseTextured(true);
+                set = true;
+            }
+
+            shader.SetUnlit(b.Unlit);
+            b.Mesh.BindTexture();
+            b.Gpu!.Draw(b.SubMesh, b.Count);
+            DrawCalls++;
+            Instances += b.Count;
+        }
+
+        if (set)
+        {
+            Raylib_cs.Rlgl.DisableTexture();
+            shader.UseTextured(false);
         }
     }
 

@@ -389,6 +389,13 @@ public sealed class SceneRenderer : IDisposable
                         shaderReady = true;
                     }
 
+                    bool textured = item.Mesh!.IsTextured;
+                    if (textured)
+                    {
+                        _shader.UseTextured(true);
+                        item.Mesh.BindTexture();
+                    }
+
                     _shader.SetUnlit(item.Unlit);
                     // Neighbours in the far-to-near order with the same mesh (a bee's two wings) go out as one draw:
                     // instances are drawn in order, so the blending is the same.
@@ -398,9 +405,14 @@ public sealed class SceneRenderer : IDisposable
                         run++;
                     }
 
-                    item.Mesh!.DrawInstanced(item.SubMesh, _seeThroughInstances, instance, run);
+                    item.Mesh.DrawInstanced(item.SubMesh, _seeThroughInstances, instance, run);
                     instance += run;
                     i += run - 1;
+                    if (textured)
+                    {
+                        Rlgl.DisableTexture();
+                    }
+
                     EndOwnMeshes();
                     Rlgl.DisableBackfaceCulling();
                     break;

@@ -5,6 +5,7 @@ namespace BeeFarm.Engine.Rendering;
 /// <summary>
 /// Collects vertices and triangles into a <see cref="MeshData"/>: for models merged from primitives (one draw instead
 /// of many) and for shapes made in code. Triangles wind as <see cref="MeshData"/> says: clockwise seen from in front.
+/// Texture coordinates and textures are not carried over from added meshes: a textured mesh is drawn on its own.
 /// </summary>
 public sealed class MeshBuilder
 {

@@ -5,7 +5,9 @@ namespace BeeFarm.Engine.Rendering;
 /// <summary>
 /// Triangles to draw: positions, normals and vertex colours (white when none are given) in the engine's left-handed
 /// space, and indices split into sub-meshes, one per material slot. A front face winds clockwise seen from in front
-/// (numerically, cross(b − a, c − a) points out of the surface). Immutable: make a new one to change the shape.
+/// (numerically, cross(b − a, c − a) points out of the surface). Optionally texture coordinates and a
+/// <see cref="Texture"/> whose colours multiply the vertex colours: a surface whose colours vary finely (the ground)
+/// then needs a few large triangles instead of a fine grid. Immutable: make a new one to change the shape.
 /// </summary>
 public sealed class MeshData
 {
@@ -15,10 +17,11 @@ public sealed class MeshData
     private readonly Vector3[] _positions;
     private readonly Vector3[] _normals;
     private readonly Color[] _colors;
+    private readonly Vector2[]? _texCoords;
     private readonly int[] _indices;
     private readonly SubMesh[] _subMeshes;
 
-    public MeshData(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null, SubMesh[]? subMeshes = null)
+    public MeshData(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null, SubMesh[]? subMeshes = null, Vector2[]? texCoords = null, TextureData? texture = null)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(normals);
@@ -31,6 +34,16 @@ public sealed class MeshData
         if (normals.Length != positions.Length || (colors is not null && colors.Length != positions.Length))
         {
             throw new ArgumentException("mesh \"" + name + "\": positions, normals and colours must have the same length", nameof(normals));
+        }
+
+        if (texCoords is not null && texCoords.Length != positions.Length)
+        {
+            throw new ArgumentException("mesh \"" + name + "\": positions and texture coordinates must have the same length", nameof(texCoords));
+        }
+
+        if (texture is not null && texCoords is null)
+        {
+            throw new ArgumentException("mesh \"" + name + "\": a texture needs texture coordinates", nameof(texture));
         }
 
         if (indices.Length % 3 != 0)
@@ -60,6 +73,8 @@ public sealed class MeshData
         _normals = normals;
         _indices = indices;
         _subMeshes = subMeshes;
+        _texCoords = texCoords;
+        Texture = texture;
         if (colors is null)
         {
             colors = new Color[positions.Length];
@@ -77,6 +92,14 @@ public sealed class MeshData
     public ReadOnlySpan<Vector3> Normals => _normals;
 
     public ReadOnlySpan<Color> Colors => _colors;
+
+    /// <summary>Where each vertex reads <see cref="Texture"/> (empty when the mesh has none).</summary>
+    public ReadOnlySpan<Vector2> TexCoords => _texCoords;
+
+    public bool HasTexCoords => _texCoords is not null;
+
+    /// <summary>The picture whose colours multiply the vertex colours, or null.</summary>
+    public TextureData? Texture { get; }
 
     public ReadOnlySpan<int> Indices => _indices;
 

@@ -7,8 +7,8 @@ namespace BeeFarm.Game.Util;
 /// <summary>
 /// Merges the meshes of objects that never move into this object's mesh, so they cost one draw instead of one per
 /// kind of mesh. Each source's colour is baked into the merged vertices and its renderer switched off (its colliders
-/// and everything else stay). Sources whose look cannot be baked (see-through, unlit, rings, property sets) are left
-/// as they are. More than one mesh's worth of vertices goes into extra child objects. With a <see cref="ChunkSize"/>, the
+/// and everything else stay). Sources whose look cannot be baked (see-through, unlit, rings, property sets, textured
+/// meshes) are left as they are: a textured mesh such as the ground is a few large triangles already, drawn on its own. More than one mesh's worth of vertices goes into extra child objects. With a <see cref="ChunkSize"/>, the
 /// merged triangles are cut into square chunks of the ground plane, each its own mesh with its own bounds, so a camera
 /// that sees a corner of a wide landscape draws that corner only.
 /// </summary>
@@ -361,7 +361,7 @@ public sealed class MeshCombiner : Component
 
     private static bool CanBake(MeshRenderer r)
     {
-        if (!r.Enabled || r.MaterialCount == 0 || r.HasPropertySet)
+        if (!r.Enabled || r.MaterialCount == 0 || r.HasPropertySet || r.SharedMesh.Texture is not null)
         {
             return false;
         }

@@ -14,7 +14,7 @@ namespace BeeFarm.Game.Tests.Scene;
 public class StaticSceneryTests
 {
     [Fact]
-    public void The_ground_fence_bag_posts_and_landscape_are_drawn_as_merged_chunks_in_the_same_place()
+    public void The_fence_bag_posts_and_landscape_are_drawn_as_merged_chunks_in_the_same_place_and_the_ground_on_its_own()
     {
         using HeadlessHost unmerged = Start(combine: false);
         List<MeshRenderer> sources = StaticRenderers(unmerged.Scene);
@@ -23,9 +23,15 @@ public class StaticSceneryTests
 
         using HeadlessHost merged = Start(combine: true);
         MeshCombiner combiner = merged.Find<MeshCombiner>()!;
-        Assert.Equal(11, combiner.MeshRenderers.Count);
-        Assert.All(StaticRenderers(merged.Scene), r => Assert.False(r.Enabled));
+        // The ground is a few textured tiles already: it is left to draw itself, and everything else is merged.
+        MeshRenderer ground = merged.Scene.FindObject("Ground")!.GetComponent<MeshRenderer>()!;
+        Assert.NotNull(ground.SharedMesh.Texture);
+        Assert.True(ground.Enabled);
+        Assert.DoesNotContain(ground, combiner.MeshRenderers);
+        Assert.Equal(10, combiner.MeshRenderers.Count);
+        Assert.All(StaticRenderers(merged.Scene).Where(r => r != ground), r => Assert.False(r.Enabled));
         Assert.All(combiner.Outputs, o => Assert.Contains(o, RenderRegistry.For(merged.Scene).MeshRenderers));
+        sources.RemoveAll(r => r.SharedMesh.Texture is not null);
 
         // Every source's corners, placed in the world, are corners of the merged chunks, and no triangle is lost or doubled.
         var merged3 = new HashSet<(int, int, int)>();

@@ -7,7 +7,7 @@ using BeeFarm.Game.Scene.Config;
 namespace BeeFarm.Game.Scene.Landscape;
 
 /// <summary>
-/// Dresses the farm: the ground's shading and worn paths (painted into the ground's vertex colours), scattered tufts,
+/// Dresses the farm: the ground's shading and worn paths (painted into the ground's texture), scattered tufts,
 /// stones and wild flowers, paving round the well, bushes along the fence and the country beyond it. Everything is
 /// static scenery (merged into the few combined draws) and has no collider, so it never changes play.
 /// </summary>
@@ -15,17 +15,29 @@ public static class LandscapeBuilder
 {
     public const string RootName = "Landscape";
 
-    /// <summary>Size of the ground grid's cells, in world units: fine enough for a path's soft edge.</summary>
+    /// <summary>World units between the ground texture's texels: fine enough for a path's soft edge.</summary>
     public const float GroundCell = 0.75f;
+
+    /// <summary>
+    /// Texels a side of each ground cell, the painter's colours blended across them: at the camera's height a texel is
+    /// two or three pixels, fine enough to read as a smooth blend while it is drawn as the nearest texel.
+    /// </summary>
+    public const int GroundTexelsPerCell = 8;
+
+    /// <summary>
+    /// Largest side of the ground's tiles, in world units. The light on the flat ground is the same everywhere and the
+    /// haze only begins beyond the field, so the tiles can be large; their corners keep the haze's slow gradient.
+    /// </summary>
+    public const float GroundTile = 10f;
 
     private static readonly Color _paving = new(0.72f, 0.7f, 0.66f);
 
-    /// <summary>The ground's look: a grid over the field, coloured by the painter (it replaces the flat plane's mesh).</summary>
+    /// <summary>The ground's look: large tiles over the field with the painter's colours in a texture (it replaces the flat plane's mesh).</summary>
     public static MeshData GroundMeshFor(FarmConfig config, GroundPainter painter)
     {
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(painter);
-        return GroundMesh.Build("Ground", config.Ground.Width, config.Ground.Depth, GroundCell, painter.At);
+        return GroundMesh.Build("Ground", config.Ground.Width, config.Ground.Depth, GroundCell, GroundTile, painter.At, GroundTexelsPerCell);
     }
 
     /// <summary>Builds the dressing under one root object and returns it for the static scenery.</summary>
