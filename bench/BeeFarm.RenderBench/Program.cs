@@ -10,6 +10,7 @@ using BeeFarm.Engine.Rendering;
 using BeeFarm.Engine.Scenes;
 using BeeFarm.Engine.Storage;
 using BeeFarm.Game.Scene;
+using BeeFarm.Game.Tests.Support;
 using Raylib_cs;
 
 namespace BeeFarm.RenderBench;
@@ -64,7 +65,8 @@ internal static class Program
                 case "flowers" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     FarmScene farm = FarmScene.LoadDefault();
-                    Shot(farm, args[1], IntOption(args, "--frames", 2), scene => FlowerBedShot.Prepare(scene, farm));
+                    // A returning player's farm, past the tutorial: a first game's beds are not open yet.
+                    Shot(farm, args[1], IntOption(args, "--frames", 2), scene => FlowerBedShot.Prepare(scene, farm), FarmHost.Returning());
                     break;
                 case "finished" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
@@ -273,9 +275,9 @@ internal static class Program
         return n == 0 ? 0 : n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
     }
 
-    private static Scene NewScene(ISceneDefinition definition)
+    private static Scene NewScene(ISceneDefinition definition, IKeyValueStore? store = null)
     {
-        var scene = new Scene(new MemoryKeyValueStore(), Log.InMemory(), 1, new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        var scene = new Scene(store ?? new MemoryKeyValueStore(), Log.InMemory(), 1, new Screen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         scene.Load(definition);
         return scene;
     }
@@ -450,9 +452,9 @@ internal static class Program
         };
     }
 
-    private static void Shot(ISceneDefinition definition, string path, int frames, Action<Scene>? prepare = null)
+    private static void Shot(ISceneDefinition definition, string path, int frames, Action<Scene>? prepare = null, IKeyValueStore? store = null)
     {
-        using Scene scene = NewScene(definition);
+        using Scene scene = NewScene(definition, store);
         prepare?.Invoke(scene);
         using var renderer = new SceneRenderer(Console.Error.WriteLine);
         for (int i = 0; i < frames; i++)

@@ -12,7 +12,7 @@ using Material = BeeFarm.Engine.Rendering.Material;
 namespace BeeFarm.Desktop;
 
 /// <summary>
-/// Draws a small scene of one thing of each kind the renderer draws (lit, unlit and see-through meshes, a blob shadow,
+/// Draws a small scene of one thing of each kind the renderer draws (lit, unlit, textured and see-through meshes, a blob shadow,
 /// a sprite, world and screen texts, a screen image) into the hidden window's back buffer, which the first frame
 /// clears. A software renderer compiles the code for each way of drawing the first time it is used, and the renderer's
 /// own code runs for the first time too: done while the farm is still being built, the first frame finds it done.
@@ -55,12 +55,26 @@ internal static class RendererWarmUp
             Mesh(scene, new Vector3(-1.5f, 0f, 0f), new Material("Lit", Color.White));
             Mesh(scene, new Vector3(0f, 0f, 0f), new Material("Unlit", Color.White, MaterialKind.Unlit));
             Mesh(scene, new Vector3(1.5f, 0f, 0f), new Material("SeeThrough", new Color(1f, 1f, 1f, 0.5f)));
+            SceneObject ground = scene.CreateObject("Textured");
+            MeshRenderer textured = ground.AddComponent<MeshRenderer>();
+            textured.MeshData = TexturedQuad();
+            textured.Material = new Material("Textured", Color.White);
             SceneObject sprite = scene.CreateObject("Sprite");
             sprite.Transform.Position = new Vector3(0f, 1.5f, 0f);
             sprite.AddComponent<SpriteRenderer>().Sprite = new Sprite("Sprite", SpriteShape.Coin);
             SceneObject text = scene.CreateObject("Text");
             text.Transform.Position = new Vector3(0f, 2f, 0f);
             text.AddComponent<WorldText>().Text = "1";
+        }
+
+        // A texel of each kind of sampling the ground may use: the textured program is a program of its own.
+        private static MeshData TexturedQuad()
+        {
+            Vector3[] positions = [new(-1f, 0f, -1f), new(1f, 0f, -1f), new(1f, 0f, 1f), new(-1f, 0f, 1f)];
+            Vector3[] normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+            Vector2[] uvs = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
+            var texture = new TextureData("WarmUp", 1, 1, [255, 255, 255, 255], smooth: false);
+            return new MeshData("Textured", positions, normals, [0, 2, 1, 0, 3, 2], texCoords: uvs, texture: texture);
         }
 
         private static void Mesh(Scene scene, Vector3 at, Material material)

@@ -94,7 +94,8 @@ public sealed class FarmScene : ISceneDefinition
     public void Build(EngineScene scene)
     {
         scene.Tags.Define(GroundTag);
-        // The ground's grid, the farm's largest mesh, is worked out on another thread while the rest is built.
+        // The ground's tiles and their texture, the farm's largest piece of drawing, are worked out on another thread
+        // while the rest is built.
         FarmConfig config = Config;
         Task<MeshData> groundMesh = Task.Run(() =>
             LandscapeBuilder.GroundMeshFor(config, new GroundPainter(config, FarmPaths.From(config, config.Landscape.PathWidth))));
@@ -134,7 +135,7 @@ public sealed class FarmScene : ISceneDefinition
         ground.Transform.LocalScale = new Vector3(g.Width, 1f, g.Depth);
         MeshRenderer r = ground.AddComponent<MeshRenderer>();
         r.Mesh = PrimitiveMesh.Plane;
-        // The grass's shading and the worn paths are in the grid's vertex colours; the material stays white.
+        // The grass's shading and the worn paths are in the ground's texture; the material stays white.
         r.Material = new Material("Grass", Color.White);
         // A slab under the grass, its top at y = 0: what falls lands on it.
         ground.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f) });

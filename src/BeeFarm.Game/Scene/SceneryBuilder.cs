@@ -4,8 +4,8 @@ using BeeFarm.Game.Util;
 namespace BeeFarm.Game.Scene;
 
 /// <summary>
-/// Merges the farm's static scenery (what never moves: the ground, the fence, the bag posts and arms, the landscape)
-/// into square chunks of merged mesh. Builders put the roots of such objects into <see cref="FarmRefs.StaticScenery"/>;
+/// Merges the farm's static scenery (what never moves: the fence, the bag posts and arms, the landscape) into square
+/// chunks of merged mesh; the textured ground among it keeps its own tiles. Builders put the roots of such objects into <see cref="FarmRefs.StaticScenery"/>;
 /// their colliders stay where they are.
 /// </summary>
 public static class SceneryBuilder
