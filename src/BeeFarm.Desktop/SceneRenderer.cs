@@ -61,7 +61,9 @@ public sealed class SceneRenderer : IDisposable
         _canvas = new CanvasPainter(_shapes, _text, _atlas);
         _shadowDisc = _meshes.Get(ShadowDisc.Mesh);
         _worldDrawers = CreateWorldDrawers();
-        _immediate = new ImmediateBatch(48, 4096);
+        // A send with more quads than a buffer holds carries on in the next one. Buffers of 4096 quads drew the farm
+        // no faster and took about 80 ms to make at start-up, as long as the rest of the renderer.
+        _immediate = new ImmediateBatch(48, 1024);
     }
 
     private enum SeeThroughKind
