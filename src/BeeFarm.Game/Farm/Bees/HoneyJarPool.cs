@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.Farm.Bees;
 
@@ -7,27 +8,18 @@ namespace BeeFarm.Game.Farm.Bees;
 /// Honey jars put away once sold and taken out again by the next jar a beehouse makes, so a farm making and selling
 /// honey all day makes no new objects. A scene service; jars that did not survive a reload are skipped.
 /// </summary>
-public sealed class HoneyJarPool : ISceneUnloadListener
+public sealed class HoneyJarPool : ComponentPool<HoneyController>
 {
-    private readonly Stack<HoneyController> _free = new();
-
-    /// <summary>Jars waiting to be used again.</summary>
-    public int FreeCount => _free.Count;
-
     public static HoneyJarPool Of(EngineScene scene) => scene.GetOrAddService(static _ => new HoneyJarPool());
 
     /// <summary>A jar standing at the position, upright: one put away if there is one, otherwise a new one from the template.</summary>
     public HoneyController? Take(EngineScene scene, ObjectTemplate template, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        while (_free.Count > 0)
+        if (TakeFree() is HoneyController jar)
         {
-            HoneyController jar = _free.Pop();
-            if (jar.IsAlive())
-            {
-                jar.PrepareForReuse(position);
-                return jar;
-            }
+            jar.PrepareForReuse(position);
+            return jar;
         }
 
         return scene.Instantiate(template, position, Quaternion.Identity, null).GetComponent<HoneyController>();
@@ -38,9 +30,7 @@ public sealed class HoneyJarPool : ISceneUnloadListener
     {
         if (jar.PutAway())
         {
-            _free.Push(jar);
+            Keep(jar);
         }
     }
-
-    public void OnSceneUnloading() => _free.Clear();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.Farm.Water;
 
@@ -8,13 +9,8 @@ namespace BeeFarm.Game.Farm.Water;
 /// watering makes no new cans (each would be a whole small tree of objects, meshes and effects). A scene service;
 /// cans that did not survive a reload are skipped.
 /// </summary>
-public sealed class WaterCanPool : ISceneUnloadListener
+public sealed class WaterCanPool : ComponentPool<WaterCanController>
 {
-    private readonly Stack<WaterCanController> _free = new();
-
-    /// <summary>Cans waiting to be used again.</summary>
-    public int FreeCount => _free.Count;
-
     public static WaterCanPool Of(EngineScene scene) => scene.GetOrAddService(static _ => new WaterCanPool());
 
     /// <summary>
@@ -24,14 +20,8 @@ public sealed class WaterCanPool : ISceneUnloadListener
     public SceneObject Take(EngineScene scene, ObjectTemplate template, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        while (_free.Count > 0)
+        if (TakeFree() is WaterCanController can)
         {
-            WaterCanController can = _free.Pop();
-            if (!can.IsAlive())
-            {
-                continue;
-            }
-
             Transform t = can.Transform;
             t.SetPositionAndRotation(position, Quaternion.Identity);
             t.LocalScale = Vector3.One;
@@ -47,8 +37,6 @@ public sealed class WaterCanPool : ISceneUnloadListener
     {
         can.SceneObject.SetActive(false);
         can.Transform.SetParent(null, false);
-        _free.Push(can);
+        Keep(can);
     }
-
-    public void OnSceneUnloading() => _free.Clear();
 }

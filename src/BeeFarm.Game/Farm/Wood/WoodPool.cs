@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Util;
 
 namespace BeeFarm.Game.Farm.Wood;
 
@@ -7,27 +8,16 @@ namespace BeeFarm.Game.Farm.Wood;
 /// Wood pieces put away once bagged and taken out again by the next growth or chop, so a steady round of chopping,
 /// collecting and regrowing makes no new objects (nor new bodies in the simulation). A scene service; pieces that did not survive a reload are skipped.
 /// </summary>
-public sealed class WoodPool : ISceneUnloadListener
+public sealed class WoodPool : ComponentPool<WoodController>
 {
-    private readonly Stack<WoodController> _free = new();
-
-    /// <summary>Pieces waiting to be used again.</summary>
-    public int FreeCount => _free.Count;
-
     public static WoodPool Of(EngineScene scene) => scene.GetOrAddService(static _ => new WoodPool());
 
     /// <summary>A standing piece at the pose: one put away if there is one, otherwise a new one from the template.</summary>
     public SceneObject Take(EngineScene scene, ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        while (_free.Count > 0)
+        if (TakeFree() is WoodController w)
         {
-            WoodController w = _free.Pop();
-            if (!w.IsAlive())
-            {
-                continue;
-            }
-
             Transform t = w.Transform;
             t.SetParent(parent, false);
             t.Position = position;
@@ -44,8 +34,6 @@ public sealed class WoodPool : ISceneUnloadListener
     internal void Put(WoodController piece)
     {
         piece.Transform.SetParent(null, false);
-        _free.Push(piece);
+        Keep(piece);
     }
-
-    public void OnSceneUnloading() => _free.Clear();
 }
