@@ -21,6 +21,19 @@ public class WellTests
 
     private static Vector3 AtTheWell(WaterController well) => well.Transform.Position + new Vector3(1.6f, 0f, 0f);
 
+    // The first place's flower, planted and left to wither (it stays withered, never badly so).
+    private static FlowerController WitheredFlower(HeadlessHost host)
+    {
+        FlowerPlaceController place = host.Find<FlowerPlacesManager>()!.FlowerPlaces[0];
+        place.CreateFlower();
+        When(host, () => place.Flower is not null, 1.0, "the flower grows");
+        FlowerController flower = place.Flower!;
+        flower.FlowerBeingVeryWitheredTime = 1000f;
+        flower.FlowerBeingFreshTime = 0f;
+        When(host, () => flower.GetState == FlowerState.Withered, 1.0, "the flower withers");
+        return flower;
+    }
+
     [Fact]
     public void A_well_of_two_gives_two_cans_0_2_s_apart_then_refills_under_its_ring_in_two_steps()
     {
@@ -105,13 +118,7 @@ public class WellTests
             Assert.Equal(Vector3.Zero, restored.Transform.LocalScale);
         }
 
-        FlowerPlaceController place = host.Find<FlowerPlacesManager>()!.FlowerPlaces[0];
-        place.CreateFlower();
-        When(host, () => place.Flower is not null, 1.0, "the flower grows");
-        FlowerController flower = place.Flower!;
-        flower.FlowerBeingVeryWitheredTime = 1000f;
-        flower.FlowerBeingFreshTime = 0f;
-        When(host, () => flower.GetState == FlowerState.Withered, 1.0, "the flower withers");
+        FlowerController flower = WitheredFlower(host);
 
         WaterCanController can = collector.Waters[2];
         var spent = new List<double>();
@@ -148,13 +155,7 @@ public class WellTests
         WaterController well = host.Find<WaterController>()!;
         WaterCollector collector = host.Find<WaterCollector>()!;
         ResourcesManager r = ResourcesManager.Instance!;
-        FlowerPlaceController place = host.Find<FlowerPlacesManager>()!.FlowerPlaces[0];
-        place.CreateFlower();
-        When(host, () => place.Flower is not null, 1.0, "the flower grows");
-        FlowerController flower = place.Flower!;
-        flower.FlowerBeingVeryWitheredTime = 1000f;
-        flower.FlowerBeingFreshTime = 0f;
-        When(host, () => flower.GetState == FlowerState.Withered, 1.0, "the flower withers");
+        FlowerController flower = WitheredFlower(host);
         WaterCanController poured = collector.Waters[0];
         Player(host).Position = flower.Transform.Position;
         When(host, () => WaterCanPool.Of(host.Scene).FreeCount == 1, 4.0, "the can has poured and is put away");
@@ -186,13 +187,7 @@ public class WellTests
         WaterController well = host.Find<WaterController>()!;
         WaterCollector collector = host.Find<WaterCollector>()!;
         ResourcesManager r = ResourcesManager.Instance!;
-        FlowerPlaceController place = host.Find<FlowerPlacesManager>()!.FlowerPlaces[0];
-        place.CreateFlower();
-        When(host, () => place.Flower is not null, 1.0, "the flower grows");
-        FlowerController flower = place.Flower!;
-        flower.FlowerBeingVeryWitheredTime = 1000f;
-        flower.FlowerBeingFreshTime = 0f;
-        When(host, () => flower.GetState == FlowerState.Withered, 1.0, "the flower withers");
+        FlowerController flower = WitheredFlower(host);
 
         Player(host).Position = AtTheWell(well);
         When(host, () => r.WaterCount == 1, 1.0, "the first can is counted");
