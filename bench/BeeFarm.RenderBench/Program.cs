@@ -202,6 +202,8 @@ internal static class Program
         double ms = 1000.0 / Stopwatch.Frequency / Math.Max(1, farmFrames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm: {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm frame: game step {stepTicks * ms:0.00} ms, drawing {drawTicks * ms:0.00} ms, end of frame {endTicks * ms:0.00} ms"));
+        RenderPassTimes t = renderer.PassTimes;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm drawing: solid {t.MeanMs(t.Solid):0.00} ms, shadows {t.MeanMs(t.Shadows):0.00} ms, particles {t.MeanMs(t.WorldDrawers):0.00} ms, see-through {t.MeanMs(t.SeeThrough):0.00} ms, screen canvases {t.MeanMs(t.ScreenCanvases):0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median: farm {Median(farmFps):0.0} fps, farm / plane {Median(toPlane):0.00}, farm / empty {Median(toEmpty):0.00}"));
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using BeeFarm.Engine.Rendering;
@@ -45,6 +46,7 @@ public sealed class SceneRenderer : IDisposable
         return byDepth != 0 ? byDepth : x.Level.CompareTo(y.Level);
     };
     private readonly InstanceBuffer _seeThroughInstances = new();
+    private RenderPassTimes _passes;
     private int _frame;
 
     /// <param name="warn">Where problems that do not stop drawing are reported (a missing font file).</param>
@@ -77,6 +79,11 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats LastStats { get; private set; }
 
+    /// <summary>Each pass's time summed over the frames drawn since <see cref="ResetPassTimes"/>.</summary>
+    public RenderPassTimes PassTimes => _passes;
+
+    public void ResetPassTimes() => _passes = default;
+
     internal ShapePainter Shapes => _shapes;
 
     internal TextPainter Text => _text;
@@ -98,7 +105,10 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _canvas.ResetCount();
+        long canvasStart = Stopwatch.GetTimestamp();
         DrawScreenCanvases(scene);
+        _passes.ScreenCanvases += Stopwatch.GetTimestamp() - canvasStart;
+        _passes.Frames++;
         LastStats = new RenderStats(meshCalls, instances, seeThrough, shadows, _canvas.Elements);
         if (_frame % 300 == 0)
         {
@@ -154,22 +164,31 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera3D);
         var rv = new RenderView(scene, cam, view, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview(), registry.Sun);
 
+        long t0 = Stopwatch.GetTimestamp();
         _seeThrough.Clear();
         CollectMeshes(registry, view);
         DrawSolid(rv);
         meshCalls = _opaque.DrawCalls;
         instances = _opaque.Instances;
+        long t1 = Stopwatch.GetTimestamp();
         shadowCount = DrawShadows(registry, rv);
+        long t2 = Stopwatch.GetTimestamp();
         foreach (IWorldDrawer d in _worldDrawers)
         {
             d.Draw(rv);
         }
 
         Rlgl.DrawRenderBatchActive();
+        long t3 = Stopwatch.GetTimestamp();
         CollectSeeThrough(scene, registry, view);
         seeThroughCount = _seeThrough.Count;
         DrawSeeThrough(scene, rv);
         Raylib.EndMode3D();
+        long t4 = Stopwatch.GetTimestamp();
+        _passes.Solid += t1 - t0;
+        _passes.Shadows += t2 - t1;
+        _passes.WorldDrawers += t3 - t2;
+        _passes.SeeThrough += t4 - t3;
     }
 
     private void CollectMeshes(RenderRegistry registry, in CameraView view)
