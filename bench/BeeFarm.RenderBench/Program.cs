@@ -21,6 +21,7 @@ namespace BeeFarm.RenderBench;
 /// with our renderer, then the farm;
 /// <c>ratio</c> sets the finished farm against the bare library's empty frame and ground plane;
 /// <c>ground</c> draws the finished farm with its ground drawn in other ways in turn (<see cref="GroundVariants"/>);
+/// <c>handoff</c> with the renderer's hand-offs to a software renderer's threads set each way in turn (0: none);
 /// <c>showcase FILE</c>, <c>farm FILE</c> and <c>finished FILE</c> save a screenshot of the showcase scene, a first game's
 /// farm or the ratio bench's finished farm; <c>flowers FILE</c> one
 /// of the flower beds with bees at work.
@@ -62,6 +63,11 @@ internal static class Program
                     Raylib.SetTargetFPS(0);
                     Ground(IntOption(args, "--rounds", 8), IntOption(args, "--seconds", 2));
                     break;
+                case "handoff":
+                    DesktopHost.OpenWindow(1280, 720, false, vsync: false, force);
+                    Raylib.SetTargetFPS(0);
+                    HandOff(IntOption(args, "--rounds", 12), HandOffSettings(args));
+                    break;
                 case "flowers" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     FarmScene farm = FarmScene.LoadDefault();
@@ -70,14 +76,14 @@ internal static class Program
                     break;
                 case "finished" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
-                    FinishedShot(args[1], IntOption(args, "--frames", 3));
+                    FinishedShot(args[1], IntOption(args, "--frames", 3), DoubleOption(args, "--hand-off"));
                     break;
                 case "showcase" or "farm" when args.Length > 1:
                     DesktopHost.OpenWindow(1280, 720, msaa, vsync: false, force);
                     Shot(mode == "farm" ? FarmScene.LoadDefault() : new Showcase(), args[1], IntOption(args, "--frames", 30));
                     break;
                 default:
-                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | ratio [--rounds N] [--seconds S] | ground [--rounds N] [--seconds S] | showcase FILE | farm FILE | finished FILE | flowers FILE");
+                    Console.Error.WriteLine("usage: bench [--count N] [--seconds S] [--no-msaa | --force-msaa] [--no-combine] | ratio [--rounds N] [--seconds S] | ground [--rounds N] [--seconds S] | handoff [--rounds N] [--every MS,MS..] | showcase FILE | farm FILE | finished FILE [--hand-off MS] | flowers FILE");
                     return 2;
             }
         }
@@ -96,6 +102,12 @@ internal static class Program
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) ? v : fallback;
+    }
+
+    private static double? DoubleOption(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : null;
     }
 
     private static void Bench(int count, double seconds, bool msaa, bool combine)
@@ -260,6 +272,94 @@ internal static class Program
         }
     }
 
+    // The finished farm with the renderer's hand-offs to a software renderer's threads set each way in turn, in short
+    // slices alternated round by round in one run, beside the bare plane: each setting's median frame rate, its
+    // median ratio to the plane's slice of the same round, and where its frames' time went.
+    private static void HandOff(int rounds, double[] settings)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window 1280x720, {rounds} rounds of 0.7 s each way; LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}"));
+        using HeadlessHost host = FullFarmBenchmarks.MidGameFarm(1);
+        using var renderer = new SceneRenderer(Console.Error.WriteLine);
+        Camera3D camera = GlCamera(BeeFarm.Engine.Rendering.Camera.Main(host.Scene)!.View);
+        var sky = new Raylib_cs.Color(168, 217, 240, 255);
+        var grass = new Raylib_cs.Color(124, 196, 90, 255);
+        Action plane = () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(sky);
+            Raylib.BeginMode3D(camera);
+            Raylib.DrawPlane(new Vector3(0f, 0f, 0f), new Vector2(400f, 400f), grass);
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        };
+        int n = settings.Length;
+        var fps = new List<double>[n];
+        var ratio = new List<double>[n];
+        var drawTicks = new long[n];
+        var endTicks = new long[n];
+        var frames = new long[n];
+        int current = 0;
+        float angle = 0f;
+        Action farmFrame = () =>
+        {
+            angle += 0.03f;
+            host.Pointer.Move(640f + (MathF.Cos(angle) * 80f), 360f - (MathF.Sin(angle) * 80f));
+            host.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Draw(host.Scene);
+            long t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            drawTicks[current] += t2 - t1;
+            endTicks[current] += Stopwatch.GetTimestamp() - t2;
+            frames[current]++;
+        };
+        for (int v = 0; v < n; v++)
+        {
+            fps[v] = new List<double>();
+            ratio[v] = new List<double>();
+        }
+
+        for (int r = 0; r < rounds; r++)
+        {
+            double p = Measure(0.7, plane, quiet: true);
+            for (int v = 0; v < n; v++)
+            {
+                current = v;
+                renderer.HandOffMs = settings[v];
+                double f = Measure(0.7, farmFrame, quiet: true);
+                fps[v].Add(f);
+                ratio[v].Add(f / p);
+            }
+        }
+
+        double ms = 1000.0 / Stopwatch.Frequency;
+        for (int v = 0; v < n; v++)
+        {
+            long f = Math.Max(1, frames[v]);
+            string name = settings[v] > 0 ? string.Create(CultureInfo.InvariantCulture, $"every {settings[v]:0.###} ms") : "only when presented";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hand-off {name}: median {Median(fps[v]):0.0} fps, farm / plane {Median(ratio[v]):0.00}; drawing {drawTicks[v] * ms / f:0.00} ms, end of frame {endTicks[v] * ms / f:0.00} ms"));
+        }
+    }
+
+    private static double[] HandOffSettings(string[] args)
+    {
+        int i = Array.IndexOf(args, "--every");
+        if (i < 0 || i + 1 >= args.Length)
+        {
+            return [0.0, 1000.0, 4.0, 2.0, 1.0];
+        }
+
+        string[] parts = args[i + 1].Split(',');
+        var values = new double[parts.Length];
+        for (int k = 0; k < parts.Length; k++)
+        {
+            values[k] = double.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : 0.0;
+        }
+
+        return values;
+    }
+
     private static Camera3D GlCamera(CameraView view) => new()
     {
         Position = RenderView.ToGl(view.Position),
@@ -361,10 +461,17 @@ internal static class Program
     }
 
     // The ratio bench's finished farm, drawn a few frames and saved.
-    private static void FinishedShot(string path, int frames)
+    // handOffMs: the renderer's hand-offs to a software renderer's threads (null: its own setting); the picture must be
+    // the same whatever it is.
+    private static void FinishedShot(string path, int frames, double? handOffMs)
     {
         using HeadlessHost host = FullFarmBenchmarks.MidGameFarm(1);
         using var renderer = new SceneRenderer(Console.Error.WriteLine);
+        if (handOffMs is double every)
+        {
+            renderer.HandOffMs = every;
+        }
+
         for (int i = 0; i < frames; i++)
         {
             host.Step();

@@ -15,23 +15,27 @@ internal static class GraphicsInfo
     private delegate IntPtr GetStringFn(uint name);
 
     /// <summary>The renderer's name for the current context, or null when it cannot be asked.</summary>
-    public static string? RendererName()
+    public static unsafe string? RendererName()
     {
-        string? library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? "libGL.so.1"
-            : null;
-        if (library is null || !NativeLibrary.TryLoad(library, out IntPtr handle))
-        {
-            return null;
-        }
-
-        if (!NativeLibrary.TryGetExport(handle, "glGetString", out IntPtr fn))
+        IntPtr fn = (IntPtr)Export("glGetString");
+        if (fn == IntPtr.Zero)
         {
             return null;
         }
 
         IntPtr text = Marshal.GetDelegateForFunctionPointer<GetStringFn>(fn)(GlRenderer);
         return text == IntPtr.Zero ? null : Marshal.PtrToStringAnsi(text);
+    }
+
+    /// <summary>A core entry point of the system's OpenGL library (null when there is none).</summary>
+    public static unsafe void* Export(string name)
+    {
+        string? library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? "libGL.so.1"
+            : null;
+        return library is not null && NativeLibrary.TryLoad(library, out IntPtr handle) && NativeLibrary.TryGetExport(handle, name, out IntPtr fn)
+            ? (void*)fn
+            : null;
     }
 
     public static bool IsSoftware(string? renderer)

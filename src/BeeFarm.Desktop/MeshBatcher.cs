@@ -57,7 +57,8 @@ internal sealed class MeshBatcher : IDisposable
     /// Draws every group with the shader bound: untextured solid groups, then unlit ones (which are few), then the
     /// textured ones, which are the ground and lie under everything else.
     /// </summary>
-    public void DrawAll(LitShader shader)
+    /// <param name="handOff">Told between draws, so a software renderer can start on what is sent so far.</param>
+    public void DrawAll(LitShader shader, RasterHandOff? handOff = null)
     {
         // Small meshes first, the ground and other large ones last: the depth test then spares the pixels of the big
         // surfaces that something stands on (a software renderer pays for every pixel it shades).
@@ -70,8 +71,8 @@ internal sealed class MeshBatcher : IDisposable
             b.Gpu.Upload(b.Data, b.Count);
         }
 
-        DrawGroup(shader, false);
-        DrawGroup(shader, true);
+        DrawGroup(shader, false, handOff);
+        DrawGroup(shader, true, handOff);
         DrawTextured(shader);
     }
 
@@ -108,7 +109,7 @@ internal sealed class MeshBatcher : IDisposable
         }
     }
 
-    private void DrawGroup(LitShader shader, bool unlit)
+    private void DrawGroup(LitShader shader, bool unlit, RasterHandOff? handOff)
     {
         bool set = false;
         foreach (Batch b in _active)
@@ -127,6 +128,7 @@ internal sealed class MeshBatcher : IDisposable
             b.Gpu!.Draw(b.SubMesh, b.Count);
             DrawCalls++;
             Instances += b.Count;
+            handOff?.Between();
         }
     }
 

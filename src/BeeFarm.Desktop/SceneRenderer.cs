@@ -21,6 +21,7 @@ namespace BeeFarm.Desktop;
 public sealed class SceneRenderer : IDisposable
 {
     private const float ShadowLift = 0.02f;
+    private const double DefaultHandOffMs = 1.0;
     private static readonly EngineColor _defaultSky = new(0.62f, 0.82f, 0.95f);
     private static readonly EngineColor _shadowColor = new(0.05f, 0.09f, 0.04f);
 
@@ -46,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
         return byDepth != 0 ? byDepth : x.Level.CompareTo(y.Level);
     };
     private readonly InstanceBuffer _seeThroughInstances = new();
+    private readonly RasterHandOff _handOff;
     private RenderPassTimes _passes;
     private int _frame;
 
@@ -66,6 +68,17 @@ public sealed class SceneRenderer : IDisposable
         // A send with more quads than a buffer holds carries on in the next one. Buffers of 4096 quads drew the farm
         // no faster and took about 80 ms to make at start-up, as long as the rest of the renderer.
         _immediate = new ImmediateBatch(48, 1024);
+        _handOff = new RasterHandOff(GraphicsInfo.IsSoftware(GraphicsInfo.RendererName()) ? DefaultHandOffMs : 0.0);
+    }
+
+    /// <summary>
+    /// On a software renderer, how much of the main thread's drawing is gathered before it is handed to the renderer's
+    /// threads (0: only when the frame is presented). Hardware drivers hand work on by themselves: 0 there.
+    /// </summary>
+    public double HandOffMs
+    {
+        get => _handOff.EveryMs;
+        set => _handOff.EveryMs = value;
     }
 
     private enum SeeThroughKind
@@ -92,6 +105,7 @@ public sealed class SceneRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(scene);
         _frame++;
+        _handOff.BeginFrame();
         _font.ApplyPending();
         EngineCamera? cam = EngineCamera.Main(scene);
         Raylib.ClearBackground(ToRaylib(cam?.Background ?? _defaultSky));
@@ -170,6 +184,7 @@ public sealed class SceneRenderer : IDisposable
         DrawSolid(rv);
         meshCalls = _opaque.DrawCalls;
         instances = _opaque.Instances;
+        _handOff.Now();
         long t1 = Stopwatch.GetTimestamp();
         shadowCount = DrawShadows(registry, rv);
         long t2 = Stopwatch.GetTimestamp();
@@ -184,6 +199,7 @@ public sealed class SceneRenderer : IDisposable
         seeThroughCount = _seeThrough.Count;
         DrawSeeThrough(scene, rv);
         Raylib.EndMode3D();
+        _handOff.Now();
         long t4 = Stopwatch.GetTimestamp();
         _passes.Solid += t1 - t0;
         _passes.Shadows += t2 - t1;
@@ -253,7 +269,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         BeginOwnMeshes();
         _shader.Begin(rv);
-        _opaque.DrawAll(_shader);
+        _opaque.DrawAll(_shader, _handOff);
         EndOwnMeshes();
         Rlgl.EnableColorBlend();
     }
