@@ -466,6 +466,8 @@ public sealed class SceneRenderer : IDisposable
                     DrawWorldCanvas(canvases!, (UIElement)item.Source, rv);
                     break;
             }
+
+            _handOff.Between();
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -508,6 +510,7 @@ public sealed class SceneRenderer : IDisposable
             if (CanvasSystem.ModeOf(root) == CanvasRenderMode.ScreenSpace)
             {
                 _canvas.Paint(canvases, root, PlaneMap.Screen(canvases.ScaleFactor(root), scene.Screen.Height));
+                _handOff.Between();
             }
         }
 
