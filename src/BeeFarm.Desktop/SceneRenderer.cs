@@ -21,7 +21,7 @@ namespace BeeFarm.Desktop;
 public sealed class SceneRenderer : IDisposable
 {
     private const float ShadowLift = 0.02f;
-    private const double DefaultHandOffMs = 1.0;
+    private const double DefaultHandOffMs = 2.0;
     private static readonly EngineColor _defaultSky = new(0.62f, 0.82f, 0.95f);
     private static readonly EngineColor _shadowColor = new(0.05f, 0.09f, 0.04f);
 
