@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BeeFarm.Engine.Scenes;
 
 namespace BeeFarm.Game.Core;
@@ -18,6 +19,10 @@ public abstract class SingletonMB<T> : Component
     [ThreadStatic]
     private static bool _isQuitting;
 
+    // The copy each scene registered, for every thread: a scene built on one thread and run on another (the window's)
+    // finds its managers there without searching the scene for each on its first frame.
+    private static readonly ConditionalWeakTable<EngineScene, T> _registered = new();
+
     /// <summary>The registered manager, or the first active one in the scene; null when the scene has none.</summary>
     public static T? Instance
     {
@@ -31,10 +36,21 @@ public abstract class SingletonMB<T> : Component
                     return null;
                 }
 
+                if (_registered.TryGetValue(scene, out T? registered) && IsPresent(registered))
+                {
+                    _instance = registered;
+                    return registered;
+                }
+
                 _instance = scene.Find<T>();
                 if (CountInScene(scene) >= 2)
                 {
                     scene.Log.Warning(MoreThanOneWarning + typeof(T).Name);
+                }
+
+                if (_instance is not null)
+                {
+                    _registered.AddOrUpdate(scene, _instance);
                 }
             }
 
@@ -54,6 +70,11 @@ public abstract class SingletonMB<T> : Component
         if (!IsPresent(_instance))
         {
             _instance = (T)this;
+        }
+
+        if (!_registered.TryGetValue(Scene, out T? registered) || !registered.IsAlive())
+        {
+            _registered.AddOrUpdate(Scene, (T)this);
         }
     }
 

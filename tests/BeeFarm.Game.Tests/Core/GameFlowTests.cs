@@ -108,4 +108,26 @@ public class GameFlowTests
         Assert.NotNull(ScoreManager.Instance);
         Assert.Contains(host.LogLines, l => l.Message == GameManager.MoreThanOneWarning + nameof(ScoreManager));
     }
+
+    [Fact]
+    public void A_scene_built_on_one_thread_gives_another_thread_its_registered_managers_without_a_search()
+    {
+        // As the window does: the farm is built on one thread and run on another.
+        using HeadlessHost host = FarmHost.Start();
+        host.Step();
+        ScoreManager registered = ScoreManager.Instance!;
+        host.Scene.CreateObject("extra").AddComponent<ScoreManager>();
+
+        ScoreManager? seen = null;
+        var other = new Thread(() =>
+        {
+            host.Scene.MakeCurrent();
+            seen = ScoreManager.Instance;
+        });
+        other.Start();
+        other.Join();
+
+        Assert.Same(registered, seen);
+        Assert.DoesNotContain(host.LogLines, l => l.Message.Contains(nameof(ScoreManager), StringComparison.Ordinal));
+    }
 }
