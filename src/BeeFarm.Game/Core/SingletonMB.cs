@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using BeeFarm.Engine.Scenes;
 
 namespace BeeFarm.Game.Core;
@@ -19,10 +18,6 @@ public abstract class SingletonMB<T> : Component
     [ThreadStatic]
     private static bool _isQuitting;
 
-    // The copy each scene registered, for every thread: a scene built on one thread and run on another (the window's)
-    // finds its managers there without searching the scene for each on its first frame.
-    private static readonly ConditionalWeakTable<EngineScene, T> _registered = new();
-
     /// <summary>The registered manager, or the first active one in the scene; null when the scene has none.</summary>
     public static T? Instance
     {
@@ -36,7 +31,8 @@ public abstract class SingletonMB<T> : Component
                     return null;
                 }
 
-                if (_registered.TryGetValue(scene, out T? registered) && IsPresent(registered))
+                // A scene built on another thread (the window's farm) registered its copy there: no search for it.
+                if (SceneInstance<T>.Registered(scene) is T registered)
                 {
                     _instance = registered;
                     return registered;
@@ -50,7 +46,7 @@ public abstract class SingletonMB<T> : Component
 
                 if (_instance is not null)
                 {
-                    _registered.AddOrUpdate(scene, _instance);
+                    SceneInstance<T>.Register(_instance);
                 }
             }
 
@@ -72,10 +68,7 @@ public abstract class SingletonMB<T> : Component
             _instance = (T)this;
         }
 
-        if (!_registered.TryGetValue(Scene, out T? registered) || !registered.IsAlive())
-        {
-            _registered.AddOrUpdate(Scene, (T)this);
-        }
+        SceneInstance<T>.RegisterFirst((T)this);
     }
 
     protected override void OnQuit() => _isQuitting = true;

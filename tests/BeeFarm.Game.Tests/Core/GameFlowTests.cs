@@ -1,5 +1,6 @@
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Game.Core;
+using BeeFarm.Game.Enemies;
 using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Feel;
 using BeeFarm.Game.Tests.Support;
@@ -110,24 +111,27 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void A_scene_built_on_one_thread_gives_another_thread_its_registered_managers_without_a_search()
+    public void A_scene_built_on_one_thread_gives_another_thread_its_managers_without_a_search()
     {
         // As the window does: the farm is built on one thread and run on another.
         using HeadlessHost host = FarmHost.Start();
         host.Step();
         ScoreManager registered = ScoreManager.Instance!;
         host.Scene.CreateObject("extra").AddComponent<ScoreManager>();
+        // The farm's one health and one enemy spawner too (healing and enemies' return depend on them).
+        var onBuilder = new object?[] { registered, HealthController.Instance, EnemySpawner.Instance };
 
-        ScoreManager? seen = null;
+        object?[] onOther = [];
         var other = new Thread(() =>
         {
             host.Scene.MakeCurrent();
-            seen = ScoreManager.Instance;
+            onOther = [ScoreManager.Instance, HealthController.Instance, EnemySpawner.Instance];
         });
         other.Start();
         other.Join();
 
-        Assert.Same(registered, seen);
+        Assert.All(onBuilder, Assert.NotNull);
+        Assert.Equal(onBuilder, onOther);
         Assert.DoesNotContain(host.LogLines, l => l.Message.Contains(nameof(ScoreManager), StringComparison.Ordinal));
     }
 }
