@@ -27,8 +27,9 @@ public static class DesktopHost
 
     /// <summary>
     /// Runs until the window is closed or the frame limit is reached, opening the window and making the renderer while
-    /// <paramref name="starting"/> (the scene's making and loading, on another thread) finishes: the first frame waits
-    /// for it, and its failure is thrown from here once the window is closed. The renderer's problems are logged then.
+    /// <paramref name="starting"/> (the scene's making and loading, on another thread) finishes, and the scene's first
+    /// game step is taken off this thread once the window is open: the first frame's drawing waits for both, and a
+    /// failure of either is thrown from here once the window is closed. The renderer's problems are logged then.
     /// <paramref name="afterFirstFrame"/> runs once the first frame is shown: start-up work the first frame can do
     /// without.
     /// </summary>
