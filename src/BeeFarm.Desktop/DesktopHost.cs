@@ -27,8 +27,9 @@ public static class DesktopHost
 
     /// <summary>
     /// Runs until the window is closed or the frame limit is reached, opening the window and making the renderer while
-    /// <paramref name="starting"/> (the scene's making and loading, on another thread) finishes: the first frame waits
-    /// for it, and its failure is thrown from here once the window is closed. The renderer's problems are logged then.
+    /// <paramref name="starting"/> (the scene's making and loading, on another thread) finishes, and the scene's first
+    /// game step is taken off this thread once the window is open: the first frame's drawing waits for both, and a
+    /// failure of either is thrown from here once the window is closed. The renderer's problems are logged then.
     /// <paramref name="afterFirstFrame"/> runs once the first frame is shown: start-up work the first frame can do
     /// without.
     /// </summary>
@@ -50,6 +51,18 @@ public static class DesktopHost
 
         StartupTrace.Mark("window open");
         WindowLibraries.Release();
+        var input = new OsInput();
+        bool hooked = options.InputScript is not null || input.HookWindow();
+        var window = new WindowFrame(options, input);
+        // The scene's first step is taken on another thread as soon as both it and the window are ready, while this
+        // one makes the renderer: the window is hidden and nothing has been read from it yet, so the step sees the
+        // same input, size and time as it would here.
+        Task<Scene> ready = starting.ContinueWith(
+            static (made, state) => ((WindowFrame)state!).TakeFirstStep(made.GetAwaiter().GetResult()),
+            window,
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
         try
         {
             var warnings = new List<string>();
@@ -59,19 +72,19 @@ public static class DesktopHost
                 renderer = new SceneRenderer(warnings.Add);
                 StartupTrace.Mark("renderer made");
                 // The wait for the scene is spent drawing a little of everything once, as the first frame will.
-                if (!starting.IsCompleted)
+                if (!ready.IsCompleted)
                 {
-                    RendererWarmUp.Draw(renderer, options.Width, options.Height, starting);
+                    RendererWarmUp.Draw(renderer, options.Width, options.Height, ready);
                     StartupTrace.Mark("renderer warmed up");
                 }
             }
             finally
             {
-                WaitQuietly(starting);
+                WaitQuietly(ready);
             }
 
             using var rendererInUse = renderer;
-            Scene scene = starting.GetAwaiter().GetResult();
+            Scene scene = ready.GetAwaiter().GetResult();
             StartupTrace.Mark("scene ready");
             scene.MakeCurrent();
             foreach (string warning in warnings)
@@ -79,21 +92,12 @@ public static class DesktopHost
                 scene.Log.Warning(warning);
             }
 
-            int targetFps = scene.Time.TargetFrameRate;
+            int targetFps = window.FirstTargetFps;
             Raylib.SetTargetFPS(targetFps);
-            using var pulse = new HapticPulse(scene);
-            var input = new OsInput();
-            var capture = new WindowScreenCapture(options.DataDir, scene.Log);
-            scene.AddService<IClipboard>(new WindowClipboard());
-            scene.AddService<IScreenCapture>(capture);
-            var overlay = new DeveloperOverlay();
-            if (options.DeveloperOverlay)
-            {
-                overlay.Toggle(scene);
-            }
-
-            bool overlayHasPointer = false;
-            if (options.InputScript is null && !input.HookWindow())
+            HapticPulse pulse = window.Pulse!;
+            WindowScreenCapture capture = window.Capture!;
+            DeveloperOverlay overlay = window.Overlay;
+            if (!hooked)
             {
                 scene.Log.Info("Mouse clicks are read once a frame (the window's button events could not be hooked)");
             }
@@ -101,52 +105,36 @@ public static class DesktopHost
             int frames = 0;
             while (!Raylib.WindowShouldClose())
             {
-                if (scene.Time.TargetFrameRate != targetFps)
-                {
-                    targetFps = scene.Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(targetFps);
-                }
-
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-
-                if (Raylib.IsKeyPressed(KeyboardKey.F3))
-                {
-                    overlay.Toggle(scene);
-                }
-
-                scene.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                // A frame-limited run (screenshots, CI) steps fixed time so it shows the same moment every time.
-                float dt = options.FrameLimit is null ? Raylib.GetFrameTime() : 1f / 60f;
-                scene.MakeCurrent();
-                long workStart = Stopwatch.GetTimestamp();
-                if (options.InputScript is not null)
-                {
-                    options.InputScript.ApplyUpTo(scene.Time.TimeAsDouble + dt, scene.InputFeed);
-                }
-                else if (!overlayHasPointer)
-                {
-                    input.Feed(scene.InputFeed);
-                }
-
-                // A press on the overlay is the overlay's: the game does not see it, nor the drag that follows.
-                if (overlayHasPointer)
-                {
-                    overlayHasPointer = options.InputScript is null ? Raylib.IsMouseButtonDown(MouseButton.Left) : scene.InputFeed.IsPointerHeld;
-                }
-                else if (overlay.Contains(scene.InputFeed.PointerPosition) && scene.InputFeed.ConsumePointerPress())
-                {
-                    overlay.Click(scene, scene.InputFeed.PointerPosition);
-                    overlayHasPointer = options.InputScript is null;
-                }
-
-                scene.RunFrame(dt);
+                float dt;
+                long workStart;
                 if (frames == 0)
                 {
-                    StartupTrace.Mark("first frame run");
+                    dt = window.FirstDt;
+                    workStart = Stopwatch.GetTimestamp() - window.FirstStepTicks;
                 }
+                else
+                {
+                    if (scene.Time.TargetFrameRate != targetFps)
+                    {
+                        targetFps = scene.Time.TargetFrameRate;
+                        Raylib.SetTargetFPS(targetFps);
+                    }
+
+                    if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                    {
+                        Raylib.ToggleBorderlessWindowed();
+                    }
+
+                    if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                    {
+                        overlay.Toggle(scene);
+                    }
+
+                    dt = window.FrameTime();
+                    workStart = Stopwatch.GetTimestamp();
+                    window.Step(scene, dt);
+                }
+
                 (scene.GetService<ISounds>() as DesktopSounds)?.Update();
                 frames++;
                 bool last = options.FrameLimit is int limit && frames >= limit;
@@ -192,6 +180,7 @@ public static class DesktopHost
         }
         finally
         {
+            window.Pulse?.Dispose();
             GlfwMouseHook.Uninstall();
             Raylib.CloseWindow();
         }

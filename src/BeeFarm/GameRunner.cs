@@ -202,12 +202,15 @@ public static class GameRunner
     {
         FarmConfig config = reading.GetAwaiter().GetResult();
         StartupTrace.Mark("farm.json read");
+        // The ground, the slowest part of the farm to make, needs nothing but the settings: begun before the rest.
+        var farm = new FarmScene(config) { Autoplay = options.Autoplay };
+        farm.PrepareGround();
         PrepareWritableFolder(options.DataDir, "--data-dir");
         opened.Log = new Log(options.DataDir, stderr);
         opened.Store = new FileKeyValueStore(options.DataDir, opened.Log);
         Fennick.Configure(options.DataDir, opened.Log);
         StartupTrace.Mark("data folder, log and store ready");
-        return new FarmScene(config) { Autoplay = options.Autoplay };
+        return farm;
     }
 
     private static void RunWindow(RunOptions options, Task<FarmConfig> config, Opened opened, TextWriter stderr, InputScript? script, Task<SoundBank> soundBank)

@@ -164,10 +164,23 @@ internal sealed partial class SequenceCore : TweenCore
         }
 
         _locked = true;
-        // A span sort with a cached comparison: a list sort with a comparer makes a new delegate every time.
-        CollectionsMarshal.AsSpan(_items).Sort(SequenceItemOrder.Comparison);
-        _marks.Clear();
+        // Insertion sorts: a sequence holds a few items, and the framework's sorts of these types are compiled on
+        // first use, on the way to the first frame.
         Span<SequenceItem> items = CollectionsMarshal.AsSpan(_items);
+        for (int i = 1; i < items.Length; i++)
+        {
+            SequenceItem item = items[i];
+            int j = i - 1;
+            while (j >= 0 && SequenceItemOrder.Instance.Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
+
+        _marks.Clear();
         for (int i = 0; i < items.Length; i++)
         {
             _marks.Add(items[i].Start);
@@ -177,7 +190,20 @@ internal sealed partial class SequenceCore : TweenCore
             }
         }
 
-        _marks.Sort();
+        Span<double> marks = CollectionsMarshal.AsSpan(_marks);
+        for (int i = 1; i < marks.Length; i++)
+        {
+            double mark = marks[i];
+            int j = i - 1;
+            while (j >= 0 && marks[j] > mark)
+            {
+                marks[j + 1] = marks[j];
+                j--;
+            }
+
+            marks[j + 1] = mark;
+        }
+
         int kept = 0;
         for (int i = 0; i < _marks.Count; i++)
         {

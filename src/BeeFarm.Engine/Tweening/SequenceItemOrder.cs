@@ -5,8 +5,6 @@ internal sealed class SequenceItemOrder : IComparer<SequenceItem>
 {
     public static readonly SequenceItemOrder Instance = new();
 
-    public static readonly Comparison<SequenceItem> Comparison = Instance.Compare;
-
     public int Compare(SequenceItem x, SequenceItem y)
     {
         int byStart = x.Start.CompareTo(y.Start);

@@ -31,10 +31,22 @@ public abstract class SingletonMB<T> : Component
                     return null;
                 }
 
+                // A scene built on another thread (the window's farm) registered its copy there: no search for it.
+                if (SceneInstance<T>.Registered(scene) is T registered)
+                {
+                    _instance = registered;
+                    return registered;
+                }
+
                 _instance = scene.Find<T>();
                 if (CountInScene(scene) >= 2)
                 {
                     scene.Log.Warning(MoreThanOneWarning + typeof(T).Name);
+                }
+
+                if (_instance is not null)
+                {
+                    SceneInstance<T>.Register(_instance);
                 }
             }
 
@@ -55,6 +67,8 @@ public abstract class SingletonMB<T> : Component
         {
             _instance = (T)this;
         }
+
+        SceneInstance<T>.RegisterFirst((T)this);
     }
 
     protected override void OnQuit() => _isQuitting = true;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BeeFarm.Engine.Routines;
 using BeeFarm.Engine.Scenes;
+using BeeFarm.Game.Core;
 
 namespace BeeFarm.Game.Enemies;
 
@@ -14,7 +15,7 @@ public sealed class EnemySpawner : Component
     private readonly List<ObjectTemplate> _enemies = new();
 
     /// <summary>The farm's spawner.</summary>
-    public static EnemySpawner? Instance => _instance.IsAlive() ? _instance : null;
+    public static EnemySpawner? Instance => SceneInstance<EnemySpawner>.Current(ref _instance);
 
     /// <summary>The enemy templates that can be spawned (set by the scene builder).</summary>
     public List<ObjectTemplate> Enemies => _enemies;
@@ -44,7 +45,11 @@ public sealed class EnemySpawner : Component
         StartRoutine(WaitAndSpawn(waitTime, spawnPosition, _enemies[index]));
     }
 
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated()
+    {
+        _instance = this;
+        SceneInstance<EnemySpawner>.Register(this);
+    }
 
     private IEnumerator WaitAndSpawn(float waitTime, Vector3 spawnPosition, ObjectTemplate enemy)
     {

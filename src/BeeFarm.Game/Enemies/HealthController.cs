@@ -34,7 +34,7 @@ public sealed class HealthController : Component
     public event Action<float>? HealthProgressUpdatedEvent;
 
     /// <summary>The player's health, for parts that hold no reference (healing loot).</summary>
-    public static HealthController? Instance => _instance.IsAlive() ? _instance : null;
+    public static HealthController? Instance => SceneInstance<HealthController>.Current(ref _instance);
 
     // Set by the scene builder.
     public HealthProgress? HealthProgress { get => _healthProgress; set => _healthProgress = value; }
@@ -103,7 +103,11 @@ public sealed class HealthController : Component
         HealthProgressUpdatedEvent?.Invoke(fraction);
     }
 
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated()
+    {
+        _instance = this;
+        SceneInstance<HealthController>.Register(this);
+    }
 
     private void Dead()
     {

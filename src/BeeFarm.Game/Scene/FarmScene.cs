@@ -32,6 +32,8 @@ public sealed class FarmScene : ISceneDefinition
 
     public FarmConfig Config { get; }
 
+    private Task<MeshData>? _groundMesh;
+
     /// <summary>Merge the static scenery's meshes (off only to measure what merging saves).</summary>
     public bool CombineStaticScenery { get; init; } = true;
 
@@ -79,6 +81,15 @@ public sealed class FarmScene : ISceneDefinition
         });
     }
 
+    /// <summary>
+    /// Starts working out the ground's tiles and texture on another thread now, for the next <see cref="Build"/> to
+    /// take (it needs only the farm's settings), so that the start-up work done before the farm is built overlaps it.
+    /// </summary>
+    public void PrepareGround() => _groundMesh ??= MakeGround(Config);
+
+    private static Task<MeshData> MakeGround(FarmConfig config) => Task.Run(() =>
+        LandscapeBuilder.GroundMeshFor(config, new GroundPainter(config, FarmPaths.From(config, config.Landscape.PathWidth))));
+
     private static void Prepare(Action make) => Task.Run(() =>
     {
         try
@@ -95,10 +106,8 @@ public sealed class FarmScene : ISceneDefinition
     {
         scene.Tags.Define(GroundTag);
         // The ground's tiles and their texture, the farm's largest piece of drawing, are worked out on another thread
-        // while the rest is built.
-        FarmConfig config = Config;
-        Task<MeshData> groundMesh = Task.Run(() =>
-            LandscapeBuilder.GroundMeshFor(config, new GroundPainter(config, FarmPaths.From(config, config.Landscape.PathWidth))));
+        // while the rest is built (begun earlier, if PrepareGround was called).
+        Task<MeshData> groundMesh = Interlocked.Exchange(ref _groundMesh, null) ?? MakeGround(Config);
         var refs = new FarmRefs();
         MeshRenderer ground = BuildGround(scene, Config.Ground);
         refs.StaticScenery.Add(ground.Transform);

@@ -33,7 +33,8 @@ public static class SceneryBuilder
         }
 
         combiner.ChunkSize = ChunkSize;
-        combiner.CombineOnCreated = true;
+        // The sources are final now (they have no parts of their own to move them): merged while the creation steps run.
+        combiner.CombineInBackground();
         return combiner;
     }
 }

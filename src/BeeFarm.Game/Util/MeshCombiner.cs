@@ -24,6 +24,7 @@ public sealed class MeshCombiner : Component
     private readonly List<MeshRenderer> _outputs = new();
     private Quaternion _oldRotation;
     private Vector3 _oldPosition;
+    private Task<List<MeshData>>? _merging;
 
     // Set by the scene builder.
     /// <summary>The tree the sources belong to; set to no rotation at the origin while merging.</summary>
@@ -83,6 +84,7 @@ public sealed class MeshCombiner : Component
     [ExposeMethodInEditor]
     public void Combine()
     {
+        _merging = null;
         GetMeshRenderers();
         if (_meshRenderers.Count == 0)
         {
@@ -96,44 +98,128 @@ public sealed class MeshCombiner : Component
             Root.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         }
 
-        // Vertices in this object's own space, so the result sits right wherever this object is.
-        Matrix4x4 toOwn = Transform.WorldToLocal;
-        if (ChunkSize > 0f)
-        {
-            CombineInChunks(toOwn);
-        }
-        else
-        {
-            CombineWhole(toOwn);
-        }
-
-        SceneObject.SetActive(true);
+        Apply(Merge(TakeSources(), ChunkSize, MinChunkTriangles, CoarseChunks, Name));
         Root?.SetPositionAndRotation(_oldPosition, _oldRotation);
     }
 
-    private void CombineWhole(Matrix4x4 toOwn)
+    /// <summary>
+    /// Takes the sources as they stand now and merges them on another thread; the creation step puts the result in
+    /// place (waiting for it if need be), as <see cref="Combine"/> would have. For a builder whose sources are final
+    /// once it has built them: the merging, the slow part of the farm's making, overlaps the other creation steps.
+    /// Without a <see cref="Root"/> only (moving one would move it under the other steps' feet); with one, the
+    /// creation step merges as <see cref="Combine"/> does.
+    /// </summary>
+    public void CombineInBackground()
     {
-        var builder = new MeshBuilder();
-        int part = 0;
+        CombineOnCreated = true;
+        if (Root is not null)
+        {
+            return;
+        }
+
+        GetMeshRenderers();
+        if (_meshRenderers.Count == 0)
+        {
+            return;
+        }
+
+        Source[] sources = TakeSources();
+        float chunkSize = ChunkSize;
+        int minChunkTriangles = MinChunkTriangles;
+        int coarseChunks = CoarseChunks;
+        string name = Name;
+        _merging = Task.Run(() => Merge(sources, chunkSize, minChunkTriangles, coarseChunks, name));
+    }
+
+    // What merging needs of each baked source: its mesh, where it stands in this object's space and its colours.
+    private Source[] TakeSources()
+    {
+        // Vertices in this object's own space, so the result sits right wherever this object is.
+        Matrix4x4 toOwn = Transform.WorldToLocal;
+        var sources = new Source[_meshRenderers.Count];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            MeshRenderer r = _meshRenderers[i];
+            MeshData mesh = r.SharedMesh;
+            var colors = new Color[mesh.SubMeshes.Length];
+            for (int s = 0; s < colors.Length; s++)
+            {
+                colors[s] = r.GetColor(Math.Min(s, r.MaterialCount - 1));
+            }
+
+            sources[i] = new Source(mesh, r.Transform.LocalToWorld * toOwn, colors);
+        }
+
+        return sources;
+    }
+
+    // The merged meshes, in the order of their renderers (the first is this object's own).
+    private static List<MeshData> Merge(Source[] sources, float chunkSize, int minChunkTriangles, int coarseChunks, string name)
+    {
+        var parts = new Parts(name);
+        if (chunkSize > 0f)
+        {
+            CombineInChunks(sources, chunkSize, minChunkTriangles, coarseChunks, parts);
+        }
+        else
+        {
+            CombineWhole(sources, parts);
+        }
+
+        return parts.Meshes;
+    }
+
+    // The merged meshes drawn, the sources' renderers off.
+    private void Apply(List<MeshData> merged)
+    {
         foreach (MeshRenderer r in _meshRenderers)
         {
-            MeshData mesh = r.SharedMesh;
-            if (builder.VertexCount + mesh.VertexCount > MeshData.MaxVertices)
-            {
-                Emit(builder, part++);
-                builder.Clear();
-            }
-
-            Matrix4x4 matrix = r.Transform.LocalToWorld * toOwn;
-            for (int s = 0; s < mesh.SubMeshes.Length; s++)
-            {
-                builder.AddSubMesh(mesh, s, matrix, r.GetColor(Math.Min(s, r.MaterialCount - 1)));
-            }
-
             r.Enabled = false;
         }
 
-        Emit(builder, part);
+        for (int part = 0; part < merged.Count; part++)
+        {
+            MeshRenderer target;
+            if (part == 0)
+            {
+                target = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+            }
+            else
+            {
+                SceneObject extra = Scene.CreateObject(Name + " " + part, Transform);
+                target = extra.AddComponent<MeshRenderer>();
+            }
+
+            target.MeshData = merged[part];
+            target.Material = new Material(CombinedMaterialName, Color.White);
+            if (!_outputs.Contains(target))
+            {
+                _outputs.Add(target);
+            }
+        }
+
+        SceneObject.SetActive(true);
+    }
+
+    private static void CombineWhole(Source[] sources, Parts parts)
+    {
+        var builder = new MeshBuilder();
+        foreach (Source source in sources)
+        {
+            MeshData mesh = source.Mesh;
+            if (builder.VertexCount + mesh.VertexCount > MeshData.MaxVertices)
+            {
+                parts.Emit(builder);
+                builder.Clear();
+            }
+
+            for (int s = 0; s < mesh.SubMeshes.Length; s++)
+            {
+                builder.AddSubMesh(mesh, s, source.Matrix, source.Colors[s]);
+            }
+        }
+
+        parts.Emit(builder);
     }
 
     // Each triangle belongs to the chunk under its middle; a chunk with few triangles joins the coarse square round
@@ -141,16 +227,15 @@ public sealed class MeshCombiner : Component
     // each, tested against the view every frame). The sources go in
     // from the smallest to the widest, so within a chunk what stands on the ground is drawn before the ground itself
     // and the depth test spares the ground's pixels under it.
-    private void CombineInChunks(Matrix4x4 toOwn)
+    private static void CombineInChunks(Source[] all, float chunkSize, int minChunkTriangles, int coarseChunks, Parts parts)
     {
         // Built at start-up, on the way to the first frame: plain arrays and sorts of numbers, no dictionaries keyed by
         // tuples (whose code is compiled on the spot and ran slowly over the ~50,000 triangles of the farm).
-        int sources = _meshRenderers.Count;
+        int sources = all.Length;
         var order = new long[sources];
         for (int i = 0; i < sources; i++)
         {
-            MeshRenderer r = _meshRenderers[i];
-            Vector3 extent = r.SharedMesh.Bounds.Extents * MaxScale(r.Transform.LocalToWorld * toOwn);
+            Vector3 extent = all[i].Mesh.Bounds.Extents * MaxScale(all[i].Matrix);
             // A non-negative float's bits sort as it does: by reach, then by place in the list.
             order[i] = ((long)BitConverter.SingleToInt32Bits(MathF.Max(0f, MathF.Max(extent.X, extent.Z))) << 32) | (uint)i;
         }
@@ -161,13 +246,12 @@ public sealed class MeshCombiner : Component
         var placed = new MeshBuilder();
         foreach (long entry in order)
         {
-            MeshRenderer r = _meshRenderers[(int)(entry & 0xFFFFFFFF)];
-            MeshData mesh = r.SharedMesh;
-            Matrix4x4 matrix = r.Transform.LocalToWorld * toOwn;
+            Source source = all[(int)(entry & 0xFFFFFFFF)];
+            MeshData mesh = source.Mesh;
             for (int s = 0; s < mesh.SubMeshes.Length; s++)
             {
                 placed.Clear();
-                placed.AddSubMesh(mesh, s, matrix, r.GetColor(Math.Min(s, r.MaterialCount - 1)));
+                placed.AddSubMesh(mesh, s, source.Matrix, source.Colors[s]);
                 if (placed.VertexCount == 0)
                 {
                     continue;
@@ -185,14 +269,12 @@ public sealed class MeshCombiner : Component
                     Vector3 middle = (pa + pb + pc) / 3f;
                     // A triangle wider than a chunk (a fence rail's side) would widen its chunk's bounds to its own
                     // size: such triangles share one chunk of their own, which the camera always takes in.
-                    bool wide = MathF.Max(span.X, span.Z) > ChunkSize;
+                    bool wide = MathF.Max(span.X, span.Z) > chunkSize;
                     triangles.Add(new Triangle(meshes.Count, t, new Vector2(middle.X, middle.Z), wide));
                 }
 
                 meshes.Add(moved);
             }
-
-            r.Enabled = false;
         }
 
         int count = triangles.Count;
@@ -205,7 +287,7 @@ public sealed class MeshCombiner : Component
         int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
         for (int i = 0; i < count; i++)
         {
-            (int x, int z) = Cell(triangles[i].Middle, ChunkSize);
+            (int x, int z) = Cell(triangles[i].Middle, chunkSize);
             minX = Math.Min(minX, x);
             minZ = Math.Min(minZ, z);
             maxX = Math.Max(maxX, x);
@@ -216,7 +298,7 @@ public sealed class MeshCombiner : Component
         var perCell = new int[width * (maxZ - minZ + 1)];
         for (int i = 0; i < count; i++)
         {
-            (int x, int z) = Cell(triangles[i].Middle, ChunkSize);
+            (int x, int z) = Cell(triangles[i].Middle, chunkSize);
             perCell[((z - minZ) * width) + (x - minX)]++;
         }
 
@@ -226,7 +308,7 @@ public sealed class MeshCombiner : Component
         for (int i = 0; i < count; i++)
         {
             Triangle t = triangles[i];
-            (int x, int z) = Cell(t.Middle, ChunkSize);
+            (int x, int z) = Cell(t.Middle, chunkSize);
             long level;
             if (t.Wide)
             {
@@ -234,14 +316,14 @@ public sealed class MeshCombiner : Component
                 x = 0;
                 z = 0;
             }
-            else if (perCell[((z - minZ) * width) + (x - minX)] >= MinChunkTriangles)
+            else if (perCell[((z - minZ) * width) + (x - minX)] >= minChunkTriangles)
             {
                 level = 0;
             }
             else
             {
                 level = 1;
-                (x, z) = Cell(t.Middle, ChunkSize * CoarseChunks);
+                (x, z) = Cell(t.Middle, chunkSize * coarseChunks);
             }
 
             keys[i] = (level << 48) | ((long)(x + KeyBias) << 24) | (long)(z + KeyBias);
@@ -290,10 +372,9 @@ public sealed class MeshCombiner : Component
         }
 
         var chunk = new ChunkBuilder(meshes, triangles);
-        int part = 0;
         for (int c = 0; c < chunks; c++)
         {
-            chunk.Emit(this, ids.AsSpan(starts[c], starts[c + 1] - starts[c]), ref part);
+            chunk.Emit(parts, ids.AsSpan(starts[c], starts[c + 1] - starts[c]));
         }
     }
 
@@ -353,7 +434,12 @@ public sealed class MeshCombiner : Component
 
     protected override void OnCreated()
     {
-        if (CombineOnCreated)
+        if (_merging is { } merging)
+        {
+            _merging = null;
+            Apply(merging.GetAwaiter().GetResult());
+        }
+        else if (CombineOnCreated)
         {
             Combine();
         }
@@ -408,14 +494,14 @@ public sealed class MeshCombiner : Component
             _stamp = new int[total];
         }
 
-        public void Emit(MeshCombiner owner, ReadOnlySpan<int> ids, ref int part)
+        public void Emit(Parts parts, ReadOnlySpan<int> ids)
         {
             Restart();
             foreach (int id in ids)
             {
                 if (_builder.VertexCount + 3 > MeshData.MaxVertices)
                 {
-                    owner.Emit(_builder, part++);
+                    parts.Emit(_builder);
                     Restart();
                 }
 
@@ -427,7 +513,7 @@ public sealed class MeshCombiner : Component
 
             if (_builder.VertexCount > 0)
             {
-                owner.Emit(_builder, part++);
+                parts.Emit(_builder);
             }
         }
 
@@ -450,29 +536,29 @@ public sealed class MeshCombiner : Component
         }
     }
 
-    private void Emit(MeshBuilder builder, int part)
+    private readonly record struct Source(MeshData Mesh, Matrix4x4 Matrix, Color[] Colors);
+
+    // The merged meshes made so far, named as their renderers' objects are (the first after this object).
+    private sealed class Parts
     {
-        if (builder.VertexCount == 0)
+        private readonly string _name;
+
+        public Parts(string name)
         {
-            return;
+            _name = name;
         }
 
-        MeshRenderer target;
-        if (part == 0)
-        {
-            target = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        }
-        else
-        {
-            SceneObject extra = Scene.CreateObject(Name + " " + part, Transform);
-            target = extra.AddComponent<MeshRenderer>();
-        }
+        public List<MeshData> Meshes { get; } = new();
 
-        target.MeshData = builder.ToMeshData(Name + (part == 0 ? string.Empty : " " + part));
-        target.Material = new Material(CombinedMaterialName, Color.White);
-        if (!_outputs.Contains(target))
+        public void Emit(MeshBuilder builder)
         {
-            _outputs.Add(target);
+            if (builder.VertexCount == 0)
+            {
+                return;
+            }
+
+            int part = Meshes.Count;
+            Meshes.Add(builder.ToMeshData(_name + (part == 0 ? string.Empty : " " + part)));
         }
     }
 }

@@ -1,5 +1,6 @@
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Game.Core;
+using BeeFarm.Game.Enemies;
 using BeeFarm.Game.Farm.Bees;
 using BeeFarm.Game.Feel;
 using BeeFarm.Game.Tests.Support;
@@ -107,5 +108,30 @@ public class GameFlowTests
         host.Step();
         Assert.NotNull(ScoreManager.Instance);
         Assert.Contains(host.LogLines, l => l.Message == GameManager.MoreThanOneWarning + nameof(ScoreManager));
+    }
+
+    [Fact]
+    public void A_scene_built_on_one_thread_gives_another_thread_its_managers_without_a_search()
+    {
+        // As the window does: the farm is built on one thread and run on another.
+        using HeadlessHost host = FarmHost.Start();
+        host.Step();
+        ScoreManager registered = ScoreManager.Instance!;
+        host.Scene.CreateObject("extra").AddComponent<ScoreManager>();
+        // The farm's one health and one enemy spawner too (healing and enemies' return depend on them).
+        var onBuilder = new object?[] { registered, HealthController.Instance, EnemySpawner.Instance };
+
+        object?[] onOther = [];
+        var other = new Thread(() =>
+        {
+            host.Scene.MakeCurrent();
+            onOther = [ScoreManager.Instance, HealthController.Instance, EnemySpawner.Instance];
+        });
+        other.Start();
+        other.Join();
+
+        Assert.All(onBuilder, Assert.NotNull);
+        Assert.Equal(onBuilder, onOther);
+        Assert.DoesNotContain(host.LogLines, l => l.Message.Contains(nameof(ScoreManager), StringComparison.Ordinal));
     }
 }

@@ -9,11 +9,14 @@ namespace BeeFarm.Game.Tests.Util;
 
 public class MeshCombinerTests
 {
-    [Fact]
-    public void Chunks_cut_the_merged_triangles_by_place_and_keep_the_wide_ones_apart()
+    // Merged on the creation step, or on another thread from the sources as the builder left them: the same result.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Chunks_cut_the_merged_triangles_by_place_and_keep_the_wide_ones_apart(bool inBackground)
     {
         // Two cubes side by side, one far off, and a rail 60 units long past them all, in chunks of 10.
-        using HeadlessHost host = Start(minChunkTriangles: 1);
+        using HeadlessHost host = Start(minChunkTriangles: 1, inBackground);
         MeshCombiner combiner = host.Find<MeshCombiner>()!;
         List<MeshData> chunks = combiner.Outputs.Select(o => o.MeshData!).ToList();
 
@@ -29,11 +32,13 @@ public class MeshCombinerTests
         Assert.Equal(5, chunks.Count);
     }
 
-    [Fact]
-    public void Thinly_filled_chunks_gather_into_the_coarse_square_round_them()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Thinly_filled_chunks_gather_into_the_coarse_square_round_them(bool inBackground)
     {
         // With the default of a few dozen triangles a chunk, the cubes (12 each) all lie in one square of 40.
-        using HeadlessHost host = Start(minChunkTriangles: 64);
+        using HeadlessHost host = Start(minChunkTriangles: 64, inBackground);
         List<MeshData> chunks = host.Find<MeshCombiner>()!.Outputs.Select(o => o.MeshData!).ToList();
 
         MeshData coarse = Assert.Single(chunks, c => c.Bounds.Min.X == 0.5f);
@@ -42,10 +47,10 @@ public class MeshCombinerTests
         Assert.Equal(4 * 12, chunks.Sum(c => c.TriangleCount));
     }
 
-    private static HeadlessHost Start(int minChunkTriangles) =>
-        new(new Field(minChunkTriangles), new HeadlessOptions { Store = new MemoryKeyValueStore(), Seed = 1 });
+    private static HeadlessHost Start(int minChunkTriangles, bool inBackground) =>
+        new(new Field(minChunkTriangles, inBackground), new HeadlessOptions { Store = new MemoryKeyValueStore(), Seed = 1 });
 
-    private sealed class Field(int minChunkTriangles) : ISceneDefinition
+    private sealed class Field(int minChunkTriangles, bool inBackground) : ISceneDefinition
     {
         public void Build(EngineScene scene)
         {
@@ -58,7 +63,14 @@ public class MeshCombinerTests
             combiner.AddSources(root.Transform);
             combiner.ChunkSize = 10f;
             combiner.MinChunkTriangles = minChunkTriangles;
-            combiner.CombineOnCreated = true;
+            if (inBackground)
+            {
+                combiner.CombineInBackground();
+            }
+            else
+            {
+                combiner.CombineOnCreated = true;
+            }
         }
 
         private static void Piece(EngineScene scene, SceneObject root, Vector3 at, Vector3 size)
