@@ -23,10 +23,12 @@ internal sealed class TextPainter
     ];
 
     private readonly FontAtlas _font;
+    private readonly FlatBatch _batch;
 
-    public TextPainter(FontAtlas font)
+    public TextPainter(FontAtlas font, FlatBatch batch)
     {
         _font = font;
+        _batch = batch;
     }
 
     public float MeasureLine(ReadOnlySpan<char> line, float size)
@@ -52,8 +54,6 @@ internal sealed class TextPainter
             return;
         }
 
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_font.Texture.Id); // after Begin: a change of mode would drop the texture
         if (outline.A > 0.002f && outlineWidth > 0f)
         {
             EngineColor o = outline.WithAlpha(outline.A * color.A);
@@ -64,8 +64,7 @@ internal sealed class TextPainter
         }
 
         DrawPass(text, map, box, size, alignment, color, Vector2.Zero);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        _batch.End();
     }
 
     // The glyph a letter is drawn with: spaces the font lacks (the narrow no-break space of group separators) become
@@ -122,10 +121,8 @@ internal sealed class TextPainter
 
         float height = size * (1f + (LineAdvance * (lines - 1)));
         float top = AlignTop(alignment, box, height) + offset.Y;
-        byte r = ToByte(color.R);
-        byte g = ToByte(color.G);
-        byte b = ToByte(color.B);
-        byte a = ToByte(color.A);
+        uint rgba = FlatBatch.Pack(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+        uint texture = _font.Texture.Id;
         float scale = size / _font.LoadedSize;
         float pad = _font.GlyphPadding;
         float texW = _font.Texture.Width;
@@ -154,12 +151,12 @@ internal sealed class TextPainter
                     float v0 = (src.Y - pad) / texH;
                     float u1 = (src.X + src.Width + pad) / texW;
                     float v1 = (src.Y + src.Height + pad) / texH;
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.Color4ub(r, g, b, a);
-                    Vertex(map, x0, y0, u0, v0);
-                    Vertex(map, x0, y0 - h, u0, v1);
-                    Vertex(map, x0 + w, y0 - h, u1, v1);
-                    Vertex(map, x0 + w, y0, u1, v0);
+                    int first = _batch.Begin(texture, 4);
+                    _batch.Vertex(map.Map(x0, y0), u0, v0, rgba);
+                    _batch.Vertex(map.Map(x0, y0 - h), u0, v1, rgba);
+                    _batch.Vertex(map.Map(x0 + w, y0 - h), u1, v1, rgba);
+                    _batch.Vertex(map.Map(x0 + w, y0), u1, v0, rgba);
+                    _batch.Quad(first, first + 1, first + 2, first + 3);
                 }
 
                 x += glyph.Advance * scale;
@@ -173,13 +170,6 @@ internal sealed class TextPainter
             rest = rest[(nl + 1)..];
             top -= size * LineAdvance;
         }
-    }
-
-    private static void Vertex(in PlaneMap map, float x, float y, float u, float v)
-    {
-        Vector3 p = map.Map(x, y);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((v * 255f) + 0.5f, 0f, 255f);
