@@ -258,27 +258,33 @@ internal sealed unsafe class FlatBatch : IDisposable
 
     private int SegmentVertexBase => !IsOpen || _segmentCount == 0 ? 0 : _segments[_segmentCount - 1].VertexEnd;
 
+    // Each triangle as a quad with its last corner twice: the immediate batch's quads keep their texture
+    // coordinates in step however the batch is split.
     private void SendDirect()
     {
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(_texture); // after Begin: a change of mode would drop the texture
-        for (int i = 0; i < _indexCount; i++)
+        for (int i = 0; i + 2 < _indexCount; i += 3)
         {
-            ref FlatVertex v = ref _vertices[_indices[i]];
-            if (i % 3 == 0)
-            {
-                Rlgl.CheckRenderBatchLimit(3);
-            }
-
-            Rlgl.Color4ub((byte)v.Rgba, (byte)(v.Rgba >> 8), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 24));
-            Rlgl.TexCoord2f(v.U, v.V);
-            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            Rlgl.CheckRenderBatchLimit(4);
+            DirectVertex(_indices[i]);
+            DirectVertex(_indices[i + 1]);
+            DirectVertex(_indices[i + 2]);
+            DirectVertex(_indices[i + 2]);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
         _vertexCount = 0;
         _indexCount = 0;
+    }
+
+    private void DirectVertex(int index)
+    {
+        ref FlatVertex v = ref _vertices[index];
+        Rlgl.Color4ub((byte)v.Rgba, (byte)(v.Rgba >> 8), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 24));
+        Rlgl.TexCoord2f(v.U, v.V);
+        Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
     }
 
     private void CloseSegment()
