@@ -57,8 +57,8 @@ public sealed class SceneRenderer : IDisposable
         warn ??= static _ => { };
         NativeHeap.KeepLargeBlocks();
         _shader = new LitShader();
-        _atlas = new SpriteAtlas();
         _font = new FontAtlas(Path.Combine(AppContext.BaseDirectory, "Fonts", FontAtlas.FontFileName), warn);
+        _atlas = new SpriteAtlas(_font);
         _shapes = new ShapePainter(_atlas, _flat);
         _text = new TextPainter(_font, _flat);
         _world = new WorldPainter(_shapes, _text, _atlas);
