@@ -68,15 +68,21 @@ internal sealed class ShapePainter
     {
         float inner = 1f - Math.Clamp(thickness, 0.02f, 1f);
         Vector2 white = WhiteCentre();
+        float arc = Math.Clamp(arcDegrees, 0f, 360f);
+        bool drawArc = arc > 0.01f && color.A > 0.002f;
         if (track.A > 0.002f)
         {
-            RingStrip(map, 360f, inner, track, white);
+            // An opaque arc hides the track under it: only the rest of the track is drawn.
+            float covered = drawArc && color.A >= 0.999f ? arc : 0f;
+            if (covered < 359.99f)
+            {
+                RingStrip(map, covered, 360f - covered, inner, track, white);
+            }
         }
 
-        float arc = Math.Clamp(arcDegrees, 0f, 360f);
-        if (arc > 0.01f && color.A > 0.002f)
+        if (drawArc)
         {
-            RingStrip(map, arc, inner, color, white);
+            RingStrip(map, 0f, arc, inner, color, white);
         }
 
         _batch.End();
@@ -94,15 +100,16 @@ internal sealed class ShapePainter
     }
 
     // A band of quads between the inner and outer circle, each edge's two corners shared by its neighbours.
-    private void RingStrip(in PlaneMap map, float arc, float inner, EngineColor color, Vector2 white)
+    private void RingStrip(in PlaneMap map, float start, float arc, float inner, EngineColor color, Vector2 white)
     {
         int segments = Math.Max(2, (int)MathF.Ceiling(arc / 7.5f));
         uint rgba = Pack(color);
+        float from = start * MathF.PI / 180f;
         float step = arc / segments * MathF.PI / 180f;
         int first = _batch.Begin(_atlas.TextureId, 2 * (segments + 1));
         for (int i = 0; i <= segments; i++)
         {
-            float a = i * step;
+            float a = from + (i * step);
             var o = new Vector2(MathF.Sin(a), MathF.Cos(a));
             _batch.Vertex(map.Map(o * inner), white.X, white.Y, rgba);
             _batch.Vertex(map.Map(o), white.X, white.Y, rgba);
