@@ -43,6 +43,18 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
 
         Prepared? ready = TakePrepared(path);
+        if (ready is null)
+        {
+            try
+            {
+                ready = Rasterise(File.ReadAllBytes(path), SortedInitialCodepoints());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                warn("the font " + path + " could not be read (" + e.Message + "); texts use the built-in font");
+            }
+        }
+
         if (ready is not null)
         {
             _fileData = ready.FileData;
@@ -50,16 +62,8 @@ internal sealed unsafe class FontAtlas : IDisposable
             return;
         }
 
-        try
-        {
-            _fileData = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            warn("the font " + path + " could not be read (" + e.Message + "); texts use the built-in font");
-        }
-
-        Load();
+        _font = Raylib.GetFontDefault();
+        IndexGlyphs();
     }
 
     /// <summary>The game's font file, beside the executable.</summary>
@@ -83,6 +87,12 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public Texture2D Texture => _font.Texture;
+
+    /// <summary>Whether the sprite shapes' block is in this texture too, at <see cref="SpriteOrigin"/>.</summary>
+    public bool HoldsSprites { get; private set; }
+
+    /// <summary>The top left pixel of the sprite shapes' block in the texture.</summary>
+    public (int X, int Y) SpriteOrigin { get; private set; }
 
     public int GlyphPadding => _font.GlyphPadding;
 
@@ -121,8 +131,17 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
 
         _pending.Clear();
-        Unload();
-        Load();
+        int[] codepoints = new int[_codepoints.Count];
+        _codepoints.CopyTo(codepoints);
+        Array.Sort(codepoints);
+        // Made again whole, the sprite shapes' block with it; a font that fails to load now keeps the letters it had.
+        Prepared? next = _fileData is null ? null : Rasterise(_fileData, codepoints);
+        if (next is not null)
+        {
+            Unload();
+            Adopt(next);
+        }
+
         foreach (int c in _codepoints)
         {
             if (!_glyphIndex.ContainsKey(c))
@@ -133,6 +152,13 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    private static int[] SortedInitialCodepoints()
+    {
+        int[] codepoints = InitialCodepoints();
+        Array.Sort(codepoints);
+        return codepoints;
+    }
 
     private static int[] InitialCodepoints()
     {
@@ -161,8 +187,6 @@ internal sealed unsafe class FontAtlas : IDisposable
         return task?.GetAwaiter().GetResult();
     }
 
-    // What the library's loading from memory does, short of the upload (which needs the window): the letters at the
-    // base size, packed with its usual padding.
     private static Prepared? Rasterise(string path)
     {
         byte[] fileData;
@@ -175,8 +199,16 @@ internal sealed unsafe class FontAtlas : IDisposable
             return null;
         }
 
-        int[] codepoints = InitialCodepoints();
-        Array.Sort(codepoints);
+        Prepared? ready = Rasterise(fileData, SortedInitialCodepoints());
+        StartupTrace.Mark("font atlas rasterised");
+        return ready;
+    }
+
+    // What the library's loading from memory does, short of the upload (which needs the window): the letters at the
+    // base size, packed with its usual padding; then the sprite shapes' block is put in the same picture (below the
+    // letters, or below the picture where they leave no room), so texts and shapes draw with one texture.
+    private static Prepared? Rasterise(byte[] fileData, int[] codepoints)
+    {
         GlyphInfo* glyphs;
         fixed (byte* data = fileData)
         fixed (int* cps = codepoints)
@@ -191,15 +223,43 @@ internal sealed unsafe class FontAtlas : IDisposable
 
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, TtfPadding, 0);
-        byte[] chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, MipChain.BytesPerPixel(atlas.Format) * atlas.Width * atlas.Height), atlas.Width, atlas.Height, atlas.Format);
-        var ready = new Prepared(fileData, glyphs, recs, codepoints.Length, chain, atlas.Width, atlas.Height, atlas.Format);
+        int bpp = MipChain.BytesPerPixel(atlas.Format);
+        var letters = new ReadOnlySpan<byte>(atlas.Data, bpp * atlas.Width * atlas.Height);
+        Prepared ready;
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha && atlas.Width >= SpriteAtlas.Width)
+        {
+            AtlasLayout layout = AtlasLayout.Place(atlas.Width, atlas.Height, LettersBottom(recs, codepoints.Length), SpriteAtlas.Width, SpriteAtlas.Height, SpriteAtlas.Cell);
+            byte[] picture = layout.Compose(letters, SpriteAtlas.Pixels());
+            byte[] chain = MipChain.Build(picture, atlas.Width, layout.Height, atlas.Format);
+            ready = new Prepared(fileData, glyphs, recs, codepoints.Length, chain, atlas.Width, layout.Height, atlas.Format, (0, layout.SpriteY));
+        }
+        else
+        {
+            byte[] chain = MipChain.Build(letters, atlas.Width, atlas.Height, atlas.Format);
+            ready = new Prepared(fileData, glyphs, recs, codepoints.Length, chain, atlas.Width, atlas.Height, atlas.Format, null);
+        }
+
         Raylib.UnloadImage(atlas);
-        StartupTrace.Mark("font atlas rasterised");
         return ready;
+    }
+
+    // The lowest row any letter (with its padding) reaches.
+    private static int LettersBottom(Rectangle* recs, int count)
+    {
+        int bottom = 0;
+        for (int i = 0; i < count; i++)
+        {
+            bottom = Math.Max(bottom, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + TtfPadding);
+        }
+
+        return bottom;
     }
 
     private void Adopt(Prepared ready)
     {
+        _glyphIndex.Clear();
+        HoldsSprites = ready.SpriteOrigin.HasValue;
+        SpriteOrigin = ready.SpriteOrigin ?? default;
         _font = new Font
         {
             BaseSize = BaseSize,
@@ -210,28 +270,6 @@ internal sealed unsafe class FontAtlas : IDisposable
             Texture = MipChain.Upload(ready.Chain, ready.Width, ready.Height, ready.Format),
         };
         _ownsFont = true;
-        IndexGlyphs();
-    }
-
-    private void Load()
-    {
-        _glyphIndex.Clear();
-        if (_fileData is null)
-        {
-            _font = Raylib.GetFontDefault();
-            _ownsFont = false;
-        }
-        else
-        {
-            int[] codepoints = new int[_codepoints.Count];
-            _codepoints.CopyTo(codepoints);
-            Array.Sort(codepoints);
-            _font = Raylib.LoadFontFromMemory(".ttf", _fileData, BaseSize, codepoints, codepoints.Length);
-            _ownsFont = true;
-            Raylib.GenTextureMipmaps(ref _font.Texture);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-        }
-
         IndexGlyphs();
     }
 
@@ -264,7 +302,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>A font made off the window's thread: its letters (owned by the library) and its picture's levels.</summary>
     private sealed class Prepared(
-        byte[] fileData, GlyphInfo* glyphs, Rectangle* recs, int glyphCount, byte[] chain, int width, int height, PixelFormat format)
+        byte[] fileData, GlyphInfo* glyphs, Rectangle* recs, int glyphCount, byte[] chain, int width, int height, PixelFormat format, (int X, int Y)? spriteOrigin)
     {
         public byte[] FileData { get; } = fileData;
 
@@ -281,5 +319,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         public int Height { get; } = height;
 
         public PixelFormat Format { get; } = format;
+
+        public (int X, int Y)? SpriteOrigin { get; } = spriteOrigin;
     }
 }

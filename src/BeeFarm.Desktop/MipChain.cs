@@ -51,7 +51,7 @@ internal static unsafe class MipChain
             int size = w * h * bpp;
             int nw = Math.Max(1, w / 2);
             int nh = Math.Max(1, h / 2);
-            Halve(all.AsSpan(offset, size), w, h, all.AsSpan(offset + size, nw * nh * bpp), nw, nh, bpp);
+            HalveRows(all, offset, w, h, offset + size, nw, nh, bpp);
             offset += size;
             w = nw;
             h = nh;
@@ -83,9 +83,23 @@ internal static unsafe class MipChain
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, "only plain 8-bit pixels are halved here"),
     };
 
-    private static void Halve(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int nw, int nh, int bpp)
+    // The big levels in bands of rows on a few threads (each band writes its own rows), the small ones on this one.
+    private static void HalveRows(byte[] all, int from, int w, int h, int to, int nw, int nh, int bpp)
     {
-        for (int y = 0; y < nh; y++)
+        const int Band = 64;
+        if (nw * nh < 256 * 256)
+        {
+            Halve(all.AsSpan(from, w * h * bpp), w, h, all.AsSpan(to, nw * nh * bpp), nw, 0, nh, bpp);
+            return;
+        }
+
+        Parallel.For(0, (nh + Band - 1) / Band, new ParallelOptions { MaxDegreeOfParallelism = 4 }, band =>
+            Halve(all.AsSpan(from, w * h * bpp), w, h, all.AsSpan(to, nw * nh * bpp), nw, band * Band, Math.Min(nh, (band + 1) * Band), bpp));
+    }
+
+    private static void Halve(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int nw, int firstRow, int endRow, int bpp)
+    {
+        for (int y = firstRow; y < endRow; y++)
         {
             int y0 = Math.Min(2 * y, h - 1);
             int y1 = Math.Min((2 * y) + 1, h - 1);

@@ -38,6 +38,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMesh _shadowDisc;
     private readonly List<IWorldDrawer> _worldDrawers;
     private readonly ImmediateBatch _immediate;
+    private readonly FlatBatch _flat = new();
+    private int[] _flatMarks = new int[64];
     private readonly List<SeeThrough> _seeThrough = new(64);
     // Depths are compared in steps of 1/256 of a unit: an icon on its tooltip's bubble stands at the same depth but for
     // rounding, and then the one deeper in the hierarchy (the icon, a child of the bubble) draws later, on top.
@@ -57,10 +59,10 @@ public sealed class SceneRenderer : IDisposable
         warn ??= static _ => { };
         NativeHeap.KeepLargeBlocks();
         _shader = new LitShader();
-        _atlas = new SpriteAtlas();
         _font = new FontAtlas(Path.Combine(AppContext.BaseDirectory, "Fonts", FontAtlas.FontFileName), warn);
-        _shapes = new ShapePainter(_atlas);
-        _text = new TextPainter(_font);
+        _atlas = new SpriteAtlas(_font);
+        _shapes = new ShapePainter(_atlas, _flat);
+        _text = new TextPainter(_font, _flat);
         _world = new WorldPainter(_shapes, _text, _atlas);
         _canvas = new CanvasPainter(_shapes, _text, _atlas);
         _shadowDisc = _meshes.Get(ShadowDisc.Mesh);
@@ -145,6 +147,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.Dispose();
         _atlas.Dispose();
         _immediate.Dispose();
+        _flat.Dispose();
         _font.Dispose();
     }
 
@@ -392,66 +395,24 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // Every see-through mesh's instance goes to the card in one write, in drawing order, before the first draw.
+        // Every see-through mesh's instance goes to the card in one write, in drawing order, before the first draw;
+        // so do the flat things' shapes, each mesh marking where the stretch drawn before it ends.
         _seeThroughInstances.Clear();
-        foreach (SeeThrough item in _seeThrough)
+        if (_flatMarks.Length < _seeThrough.Count)
         {
-            if (item.Kind == SeeThroughKind.Mesh)
-            {
-                _seeThroughInstances.Add(item.Model, item.Color);
-            }
+            Array.Resize(ref _flatMarks, Math.Max(_seeThrough.Count, _flatMarks.Length * 2));
         }
 
-        _seeThroughInstances.Upload();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
         CanvasSystem? canvases = scene.GetService<CanvasSystem>();
-        bool shaderReady = false;
-        int instance = 0;
+        _flat.Open();
         for (int i = 0; i < _seeThrough.Count; i++)
         {
             SeeThrough item = _seeThrough[i];
             switch (item.Kind)
             {
                 case SeeThroughKind.Mesh:
-                    Rlgl.DrawRenderBatchActive();
-                    BeginOwnMeshes();
-                    if (shaderReady)
-                    {
-                        _shader.Bind();
-                    }
-                    else
-                    {
-                        _shader.Begin(rv);
-                        shaderReady = true;
-                    }
-
-                    bool textured = item.Mesh!.IsTextured;
-                    if (textured)
-                    {
-                        _shader.UseTextured(true);
-                        item.Mesh.BindTexture();
-                    }
-
-                    _shader.SetUnlit(item.Unlit);
-                    // Neighbours in the far-to-near order with the same mesh (a bee's two wings) go out as one draw:
-                    // instances are drawn in order, so the blending is the same.
-                    int run = 1;
-                    while (i + run < _seeThrough.Count && SameMesh(_seeThrough[i + run], item))
-                    {
-                        run++;
-                    }
-
-                    item.Mesh.DrawInstanced(item.SubMesh, _seeThroughInstances, instance, run);
-                    instance += run;
-                    i += run - 1;
-                    if (textured)
-                    {
-                        Rlgl.DisableTexture();
-                    }
-
-                    EndOwnMeshes();
-                    Rlgl.DisableBackfaceCulling();
+                    _seeThroughInstances.Add(item.Model, item.Color);
+                    _flatMarks[i] = _flat.Break();
                     break;
                 case SeeThroughKind.MeshRing:
                     _world.DrawMeshRing((MeshRenderer)item.Source, item.Color);
@@ -470,7 +431,62 @@ public sealed class SceneRenderer : IDisposable
             _handOff.Between();
         }
 
-        Rlgl.DrawRenderBatchActive();
+        int flatEnd = _flat.Upload();
+        _seeThroughInstances.Upload();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        bool shaderReady = false;
+        int instance = 0;
+        int flatDrawn = 0;
+        for (int i = 0; i < _seeThrough.Count; i++)
+        {
+            SeeThrough item = _seeThrough[i];
+            if (item.Kind != SeeThroughKind.Mesh)
+            {
+                continue;
+            }
+
+            _flat.Draw(rv.ViewProjection, ref flatDrawn, _flatMarks[i]);
+            BeginOwnMeshes();
+            if (shaderReady)
+            {
+                _shader.Bind();
+            }
+            else
+            {
+                _shader.Begin(rv);
+                shaderReady = true;
+            }
+
+            bool textured = item.Mesh!.IsTextured;
+            if (textured)
+            {
+                _shader.UseTextured(true);
+                item.Mesh.BindTexture();
+            }
+
+            _shader.SetUnlit(item.Unlit);
+            // Neighbours in the far-to-near order with the same mesh (a bee's two wings) go out as one draw:
+            // instances are drawn in order, so the blending is the same.
+            int run = 1;
+            while (i + run < _seeThrough.Count && SameMesh(_seeThrough[i + run], item))
+            {
+                run++;
+            }
+
+            item.Mesh.DrawInstanced(item.SubMesh, _seeThroughInstances, instance, run);
+            instance += run;
+            i += run - 1;
+            if (textured)
+            {
+                Rlgl.DisableTexture();
+            }
+
+            EndOwnMeshes();
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        _flat.Draw(rv.ViewProjection, ref flatDrawn, flatEnd);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -502,8 +518,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        _flat.Open();
         for (int i = 0; i < roots.Count; i++)
         {
             UIElement root = roots[i];
@@ -514,7 +529,11 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
+        int end = _flat.Upload();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        int drawn = 0;
+        _flat.Draw(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview(), ref drawn, end);
         Rlgl.EnableBackfaceCulling();
     }
 

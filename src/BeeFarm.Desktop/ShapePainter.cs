@@ -17,13 +17,15 @@ internal sealed class ShapePainter
     private const float RadialStepDegrees = 6f;
 
     private readonly SpriteAtlas _atlas;
+    private readonly FlatBatch _batch;
     private readonly Vector2[] _polygon = new Vector2[64];
     private readonly Vector2[] _clipped = new Vector2[72];
     private readonly float[] _stops = new float[128];
 
-    public ShapePainter(SpriteAtlas atlas)
+    public ShapePainter(SpriteAtlas atlas, FlatBatch batch)
     {
         _atlas = atlas;
+        _batch = batch;
     }
 
     /// <summary>
@@ -66,32 +68,27 @@ internal sealed class ShapePainter
     {
         float inner = 1f - Math.Clamp(thickness, 0.02f, 1f);
         Vector2 white = WhiteCentre();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_atlas.TextureId); // after Begin: a change of mode would drop the texture
+        float arc = Math.Clamp(arcDegrees, 0f, 360f);
+        bool drawArc = arc > 0.01f && color.A > 0.002f;
         if (track.A > 0.002f)
         {
-            RingStrip(map, 360f, inner, track, white);
+            // An opaque arc hides the track under it: only the rest of the track is drawn.
+            float covered = drawArc && color.A >= 0.999f ? arc : 0f;
+            if (covered < 359.99f)
+            {
+                RingStrip(map, covered, 360f - covered, inner, track, white);
+            }
         }
 
-        float arc = Math.Clamp(arcDegrees, 0f, 360f);
-        if (arc > 0.01f && color.A > 0.002f)
+        if (drawArc)
         {
-            RingStrip(map, arc, inner, color, white);
+            RingStrip(map, 0f, arc, inner, color, white);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        _batch.End();
     }
 
-    private static void Vertex(in PlaneMap map, Vector2 p, float u, float v)
-    {
-        Vector3 q = map.Map(p);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(q.X, q.Y, q.Z);
-    }
-
-    private static void SetColor(EngineColor c) =>
-        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    private static uint Pack(EngineColor c) => FlatBatch.Pack(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((v * 255f) + 0.5f, 0f, 255f);
 
@@ -102,22 +99,26 @@ internal sealed class ShapePainter
         return new Vector2(tex.X + ((tex.Z - tex.X) * tx), tex.W - ((tex.W - tex.Y) * ty));
     }
 
-    private static void RingStrip(in PlaneMap map, float arc, float inner, EngineColor color, Vector2 white)
+    // A band of quads between the inner and outer circle, each edge's two corners shared by its neighbours.
+    private void RingStrip(in PlaneMap map, float start, float arc, float inner, EngineColor color, Vector2 white)
     {
         int segments = Math.Max(2, (int)MathF.Ceiling(arc / 7.5f));
-        SetColor(color);
+        uint rgba = Pack(color);
+        float from = start * MathF.PI / 180f;
         float step = arc / segments * MathF.PI / 180f;
+        int first = _batch.Begin(_atlas.TextureId, 2 * (segments + 1));
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = from + (i * step);
+            var o = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            _batch.Vertex(map.Map(o * inner), white.X, white.Y, rgba);
+            _batch.Vertex(map.Map(o), white.X, white.Y, rgba);
+        }
+
         for (int i = 0; i < segments; i++)
         {
-            float a0 = i * step;
-            float a1 = (i + 1) * step;
-            var o0 = new Vector2(MathF.Sin(a0), MathF.Cos(a0));
-            var o1 = new Vector2(MathF.Sin(a1), MathF.Cos(a1));
-            Rlgl.CheckRenderBatchLimit(4);
-            Vertex(map, o0 * inner, white.X, white.Y);
-            Vertex(map, o0, white.X, white.Y);
-            Vertex(map, o1, white.X, white.Y);
-            Vertex(map, o1 * inner, white.X, white.Y);
+            int k = first + (2 * i);
+            _batch.Quad(k, k + 1, k + 3, k + 2);
         }
     }
 
@@ -219,25 +220,22 @@ internal sealed class ShapePainter
             return;
         }
 
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_atlas.TextureId); // after Begin: a change of mode would drop the texture
-        SetColor(color);
+        uint rgba = Pack(color);
+        int c = _batch.Begin(_atlas.TextureId, n + 1);
         Vector2 uc = UvAt(rect, tex, centre);
+        _batch.Vertex(map.Map(centre), uc.X, uc.Y, rgba);
         for (int i = 0; i < n; i++)
         {
-            Vector2 a = points[i];
-            Vector2 b = points[(i + 1) % n];
-            Vector2 ua = UvAt(rect, tex, a);
-            Vector2 ub = UvAt(rect, tex, b);
-            Rlgl.CheckRenderBatchLimit(4);
-            Vertex(map, centre, uc.X, uc.Y);
-            Vertex(map, a, ua.X, ua.Y);
-            Vertex(map, b, ub.X, ub.Y);
-            Vertex(map, b, ub.X, ub.Y);
+            Vector2 ua = UvAt(rect, tex, points[i]);
+            _batch.Vertex(map.Map(points[i]), ua.X, ua.Y, rgba);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        for (int i = 0; i < n; i++)
+        {
+            _batch.Triangle(c, c + 1 + i, c + 1 + ((i + 1) % n));
+        }
+
+        _batch.End();
     }
 
     private void DrawRadial(in PlaneMap map, in UIRect rect, int n, EngineColor color, Vector4 tex, ImageFillOrigin origin, float amount, bool clockwise)
@@ -282,23 +280,27 @@ internal sealed class ShapePainter
         }
 
         // An open fan from the centre (not closed back to the first stop).
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_atlas.TextureId); // after Begin: a change of mode would drop the texture
-        SetColor(color);
-        Vector2 uc = UvAt(rect, tex, centre);
-        for (int i = 0; i + 1 < m; i++)
+        if (m < 2)
         {
-            Vector2 ua = UvAt(rect, tex, _clipped[i]);
-            Vector2 ub = UvAt(rect, tex, _clipped[i + 1]);
-            Rlgl.CheckRenderBatchLimit(4);
-            Vertex(map, centre, uc.X, uc.Y);
-            Vertex(map, _clipped[i], ua.X, ua.Y);
-            Vertex(map, _clipped[i + 1], ub.X, ub.Y);
-            Vertex(map, _clipped[i + 1], ub.X, ub.Y);
+            return;
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        uint rgba = Pack(color);
+        int c = _batch.Begin(_atlas.TextureId, m + 1);
+        Vector2 uc = UvAt(rect, tex, centre);
+        _batch.Vertex(map.Map(centre), uc.X, uc.Y, rgba);
+        for (int i = 0; i < m; i++)
+        {
+            Vector2 ua = UvAt(rect, tex, _clipped[i]);
+            _batch.Vertex(map.Map(_clipped[i]), ua.X, ua.Y, rgba);
+        }
+
+        for (int i = 0; i + 1 < m; i++)
+        {
+            _batch.Triangle(c, c + 1 + i, c + 2 + i);
+        }
+
+        _batch.End();
     }
 
     // How far from the centre a ray meets the convex outline in _polygon.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using BeeFarm.Engine.Hosting;
 using BeeFarm.Engine.Rendering;
 using Raylib_cs;
@@ -7,54 +6,81 @@ using Raylib_cs;
 namespace BeeFarm.Desktop;
 
 /// <summary>
-/// Every sprite shape drawn once, white on transparent (details in lighter grey), into one texture, so sprites and
-/// canvas images of all shapes go out in the same batches. The square's middle doubles as the white used for plain
-/// rectangles.
+/// Every sprite shape drawn once, white on transparent (details in lighter grey), into one block of grey and alpha, so
+/// sprites and canvas images of all shapes go out in the same batches. The block lives in the font's texture where the
+/// font has it (<see cref="FontAtlas.HoldsSprites"/>), so texts and shapes draw together too, else in a texture of its
+/// own. The square's middle doubles as the white used for plain rectangles.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int Cell = 128;
+    public const int Width = Columns * Cell;
     private const int Columns = 8;
     private const int Samples = 4;
 
     private static readonly object _gate = new();
-    private static Task<byte[]>? _prepared;
+    private static Task<byte[]>? _pixels;
 
-    private Texture2D _texture;
-    private readonly int _rows;
+    private readonly FontAtlas? _host;
+    private Texture2D _own;
 
-    public SpriteAtlas()
+    public SpriteAtlas(FontAtlas font)
     {
-        _rows = Rows;
-        int width = Columns * Cell;
-        int height = _rows * Cell;
-        _texture = MipChain.Upload(TakePrepared().GetAwaiter().GetResult(), width, height, PixelFormat.UncompressedR8G8B8A8);
+        if (font.HoldsSprites)
+        {
+            _host = font;
+            return;
+        }
+
+        _own = MipChain.Upload(MipChain.Build(Pixels(), Width, Height, PixelFormat.UncompressedGrayAlpha), Width, Height, PixelFormat.UncompressedGrayAlpha);
     }
 
-    public uint TextureId => _texture.Id;
+    public static int Height => Rows * Cell;
+
+    public uint TextureId => _host is null ? _own.Id : _host.Texture.Id;
 
     private static int Rows => (Enum.GetValues<SpriteShape>().Length + Columns - 1) / Columns;
 
     /// <summary>
-    /// Starts drawing the shapes' pixels and their smaller levels on other threads, so the window's start need not
-    /// wait for them (they need no window; only the upload does).
+    /// Starts drawing the shapes' pixels on other threads, so the window's start need not wait for them (they need no
+    /// window; only the upload does).
     /// </summary>
     public static void Prepare()
     {
         lock (_gate)
         {
-            _prepared ??= Task.Run(RasteriseAll);
+            _pixels ??= Task.Run(RasteriseAll);
         }
+    }
+
+    /// <summary>The block's pixels, <see cref="Width"/> by <see cref="Height"/>, grey and alpha: drawn once a process.</summary>
+    public static byte[] Pixels()
+    {
+        Prepare();
+        return _pixels!.GetAwaiter().GetResult();
     }
 
     /// <summary>Texture coordinates of a shape's cell: (u0, v0) top left, (u1, v1) bottom right.</summary>
     public Vector4 UvOf(SpriteShape shape)
     {
         int i = (int)shape;
-        float w = Columns * Cell;
-        float h = _rows * Cell;
+        float w;
+        float h;
         float x = (i % Columns) * Cell;
         float y = (i / Columns) * Cell;
+        if (_host is null)
+        {
+            w = Width;
+            h = Height;
+        }
+        else
+        {
+            w = _host.Texture.Width;
+            h = _host.Texture.Height;
+            x += _host.SpriteOrigin.X;
+            y += _host.SpriteOrigin.Y;
+        }
+
         return new Vector4(x / w, y / h, (x + Cell) / w, (y + Cell) / h);
     }
 
@@ -68,15 +94,12 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_texture);
-
-    private static Task<byte[]> TakePrepared()
+    public void Dispose()
     {
-        lock (_gate)
+        if (_own.Id != 0)
         {
-            Task<byte[]> task = _prepared ?? Task.Run(RasteriseAll);
-            _prepared = null;
-            return task;
+            Raylib.UnloadTexture(_own);
+            _own = default;
         }
     }
 
@@ -96,9 +119,16 @@ internal sealed unsafe class SpriteAtlas : IDisposable
                 Rasterise((SpriteShape)i, p, width, (i % Columns) * Cell, (i / Columns) * Cell, job % Cell);
             }
         });
-        byte[] chain = MipChain.Build(MemoryMarshal.AsBytes(pixels.AsSpan()), width, Rows * Cell, PixelFormat.UncompressedR8G8B8A8);
+        // Grey and alpha are all the shapes have (their colour is the vertices').
+        var greyAlpha = new byte[pixels.Length * 2];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            greyAlpha[2 * i] = pixels[i].R;
+            greyAlpha[(2 * i) + 1] = pixels[i].A;
+        }
+
         StartupTrace.Mark("sprite atlas rasterised");
-        return chain;
+        return greyAlpha;
     }
 
     private static void Rasterise(SpriteShape shape, Raylib_cs.Color* pixels, int stride, int ox, int oy, int py)

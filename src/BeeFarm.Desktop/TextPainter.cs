@@ -23,10 +23,13 @@ internal sealed class TextPainter
     ];
 
     private readonly FontAtlas _font;
+    private readonly FlatBatch _batch;
+    private GlyphQuad[] _quads = new GlyphQuad[256];
 
-    public TextPainter(FontAtlas font)
+    public TextPainter(FontAtlas font, FlatBatch batch)
     {
         _font = font;
+        _batch = batch;
     }
 
     public float MeasureLine(ReadOnlySpan<char> line, float size)
@@ -52,20 +55,19 @@ internal sealed class TextPainter
             return;
         }
 
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_font.Texture.Id); // after Begin: a change of mode would drop the texture
+        // Laid out once; the outline's copies are the same quads moved.
+        int quads = Layout(text, map, box, size, alignment);
         if (outline.A > 0.002f && outlineWidth > 0f)
         {
-            EngineColor o = outline.WithAlpha(outline.A * color.A);
+            uint o = Pack(outline.WithAlpha(outline.A * color.A));
             foreach (Vector2 offset in _outlineOffsets)
             {
-                DrawPass(text, map, box, size, alignment, o, offset * outlineWidth);
+                Emit(quads, (map.AxisX * (offset.X * outlineWidth)) + (map.AxisY * (offset.Y * outlineWidth)), o);
             }
         }
 
-        DrawPass(text, map, box, size, alignment, color, Vector2.Zero);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Emit(quads, Vector3.Zero, Pack(color));
+        _batch.End();
     }
 
     // The glyph a letter is drawn with: spaces the font lacks (the narrow no-break space of group separators) become
@@ -109,7 +111,8 @@ internal sealed class TextPainter
         _ => box.Center.Y + (height * 0.5f),
     };
 
-    private void DrawPass(ReadOnlySpan<char> text, in PlaneMap map, in UIRect box, float size, TextAlignment alignment, EngineColor color, Vector2 offset)
+    // Places every glyph's quad of the text through the map into _quads; returns how many.
+    private int Layout(ReadOnlySpan<char> text, in PlaneMap map, in UIRect box, float size, TextAlignment alignment)
     {
         int lines = 1;
         foreach (char ch in text)
@@ -121,11 +124,8 @@ internal sealed class TextPainter
         }
 
         float height = size * (1f + (LineAdvance * (lines - 1)));
-        float top = AlignTop(alignment, box, height) + offset.Y;
-        byte r = ToByte(color.R);
-        byte g = ToByte(color.G);
-        byte b = ToByte(color.B);
-        byte a = ToByte(color.A);
+        float top = AlignTop(alignment, box, height);
+        int count = 0;
         float scale = size / _font.LoadedSize;
         float pad = _font.GlyphPadding;
         float texW = _font.Texture.Width;
@@ -135,7 +135,7 @@ internal sealed class TextPainter
         {
             int nl = rest.IndexOf('\n');
             ReadOnlySpan<char> line = nl < 0 ? rest : rest[..nl];
-            float x = AlignX(alignment, box, MeasureLine(line, size)) + offset.X;
+            float x = AlignX(alignment, box, MeasureLine(line, size));
             foreach (Rune rune in line.EnumerateRunes())
             {
                 if (!Resolve(rune, out FontAtlas.Glyph glyph))
@@ -154,12 +154,12 @@ internal sealed class TextPainter
                     float v0 = (src.Y - pad) / texH;
                     float u1 = (src.X + src.Width + pad) / texW;
                     float v1 = (src.Y + src.Height + pad) / texH;
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.Color4ub(r, g, b, a);
-                    Vertex(map, x0, y0, u0, v0);
-                    Vertex(map, x0, y0 - h, u0, v1);
-                    Vertex(map, x0 + w, y0 - h, u1, v1);
-                    Vertex(map, x0 + w, y0, u1, v0);
+                    if (count == _quads.Length)
+                    {
+                        Array.Resize(ref _quads, _quads.Length * 2);
+                    }
+
+                    _quads[count++] = new GlyphQuad(map.Map(x0, y0), map.Map(x0, y0 - h), map.Map(x0 + w, y0 - h), map.Map(x0 + w, y0), new Vector4(u0, v0, u1, v1));
                 }
 
                 x += glyph.Advance * scale;
@@ -167,7 +167,7 @@ internal sealed class TextPainter
 
             if (nl < 0)
             {
-                break;
+                return count;
             }
 
             rest = rest[(nl + 1)..];
@@ -175,12 +175,25 @@ internal sealed class TextPainter
         }
     }
 
-    private static void Vertex(in PlaneMap map, float x, float y, float u, float v)
+    private void Emit(int quads, Vector3 shift, uint rgba)
     {
-        Vector3 p = map.Map(x, y);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        uint texture = _font.Texture.Id;
+        for (int i = 0; i < quads; i++)
+        {
+            ref GlyphQuad q = ref _quads[i];
+            int first = _batch.Begin(texture, 4);
+            _batch.Vertex(q.TopLeft + shift, q.Uv.X, q.Uv.Y, rgba);
+            _batch.Vertex(q.BottomLeft + shift, q.Uv.X, q.Uv.W, rgba);
+            _batch.Vertex(q.BottomRight + shift, q.Uv.Z, q.Uv.W, rgba);
+            _batch.Vertex(q.TopRight + shift, q.Uv.Z, q.Uv.Y, rgba);
+            _batch.Quad(first, first + 1, first + 2, first + 3);
+        }
     }
 
+    private static uint Pack(EngineColor c) => FlatBatch.Pack(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
     private static byte ToByte(float v) => (byte)Math.Clamp((v * 255f) + 0.5f, 0f, 255f);
+
+    /// <summary>A glyph's corners where the map put them, and its texture coordinates (u0, v0, u1, v1).</summary>
+    private readonly record struct GlyphQuad(Vector3 TopLeft, Vector3 BottomLeft, Vector3 BottomRight, Vector3 TopRight, Vector4 Uv);
 }
