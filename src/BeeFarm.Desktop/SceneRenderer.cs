@@ -427,8 +427,6 @@ public sealed class SceneRenderer : IDisposable
                     DrawWorldCanvas(canvases!, (UIElement)item.Source, rv);
                     break;
             }
-
-            _handOff.Between();
         }
 
         int flatEnd = _flat.Upload();
@@ -484,6 +482,7 @@ public sealed class SceneRenderer : IDisposable
 
             EndOwnMeshes();
             Rlgl.DisableBackfaceCulling();
+            _handOff.Between();
         }
 
         _flat.Draw(rv.ViewProjection, ref flatDrawn, flatEnd);
@@ -525,7 +524,6 @@ public sealed class SceneRenderer : IDisposable
             if (CanvasSystem.ModeOf(root) == CanvasRenderMode.ScreenSpace)
             {
                 _canvas.Paint(canvases, root, PlaneMap.Screen(canvases.ScaleFactor(root), scene.Screen.Height));
-                _handOff.Between();
             }
         }
 
