@@ -68,8 +68,10 @@ public sealed class SceneRenderer : IDisposable
         _shadowDisc = _meshes.Get(ShadowDisc.Mesh);
         _worldDrawers = CreateWorldDrawers();
         // A send with more quads than a buffer holds carries on in the next one. Buffers of 4096 quads drew the farm
-        // no faster and took about 80 ms to make at start-up, as long as the rest of the renderer.
-        _immediate = new ImmediateBatch(48, 1024);
+        // no faster and took about 80 ms to make at start-up, as long as the rest of the renderer. Texts and shapes
+        // go out through their own buffer now and a farm frame sends this batch about 6 times: 16 buffers come round
+        // again only frames later, and take about 8 ms less to make than 48.
+        _immediate = new ImmediateBatch(16, 1024);
         _handOff = new RasterHandOff(GraphicsInfo.IsSoftware(GraphicsInfo.RendererName()) ? DefaultHandOffMs : 0.0);
     }
 
