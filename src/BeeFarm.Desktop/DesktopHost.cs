@@ -86,6 +86,11 @@ public static class DesktopHost
             using var rendererInUse = renderer;
             Scene scene = ready.GetAwaiter().GetResult();
             StartupTrace.Mark("scene ready");
+            if (window.FirstMeshes is MeshPacks packs)
+            {
+                renderer.Prepare(packs);
+                StartupTrace.Mark("meshes uploaded");
+            }
             scene.MakeCurrent();
             foreach (string warning in warnings)
             {

@@ -34,6 +34,9 @@ internal sealed class WindowFrame
 
     public float FirstDt { get; private set; }
 
+    /// <summary>The meshes the scene drew when the first step began, laid out for the renderer meanwhile.</summary>
+    public MeshPacks? FirstMeshes { get; private set; }
+
     /// <summary>How long the first step took, in stopwatch ticks (for the overlay's work time of the first frame).</summary>
     public long FirstStepTicks { get; private set; }
 
@@ -55,6 +58,7 @@ internal sealed class WindowFrame
             Overlay.Toggle(scene);
         }
 
+        FirstMeshes = MeshPacks.Start(scene);
         FirstDt = FrameTime();
         long start = Stopwatch.GetTimestamp();
         Step(scene, FirstDt);
