@@ -37,6 +37,7 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(starting);
         ArgumentNullException.ThrowIfNull(options);
+        using RendererWarmUp warmUp = RendererWarmUp.Start(options.Width, options.Height);
         try
         {
             // Hidden until its first frame is drawn, so it never shows an empty window while the renderer starts.
@@ -74,7 +75,7 @@ public static class DesktopHost
                 // The wait for the scene is spent drawing a little of everything once, as the first frame will.
                 if (!ready.IsCompleted)
                 {
-                    RendererWarmUp.Draw(renderer, options.Width, options.Height, ready);
+                    warmUp.Draw(renderer, ready);
                     StartupTrace.Mark("renderer warmed up");
                 }
             }
