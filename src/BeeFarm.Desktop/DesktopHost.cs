@@ -78,6 +78,15 @@ public static class DesktopHost
                     warmUp.Draw(renderer, ready);
                     StartupTrace.Mark("renderer warmed up");
                 }
+
+                // The farm's meshes go to the card as soon as they are laid out: often while its first step is still
+                // being taken.
+                Task.WaitAny(ready, window.FirstMeshes);
+                if (window.FirstMeshes.IsCompletedSuccessfully)
+                {
+                    renderer.Prepare(window.FirstMeshes.Result);
+                    StartupTrace.Mark("meshes uploaded");
+                }
             }
             finally
             {
@@ -87,11 +96,6 @@ public static class DesktopHost
             using var rendererInUse = renderer;
             Scene scene = ready.GetAwaiter().GetResult();
             StartupTrace.Mark("scene ready");
-            if (window.FirstMeshes is MeshPacks packs)
-            {
-                renderer.Prepare(packs);
-                StartupTrace.Mark("meshes uploaded");
-            }
             scene.MakeCurrent();
             foreach (string warning in warnings)
             {
