@@ -37,6 +37,7 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(starting);
         ArgumentNullException.ThrowIfNull(options);
+        using RendererWarmUp warmUp = RendererWarmUp.Start(options.Width, options.Height);
         try
         {
             // Hidden until its first frame is drawn, so it never shows an empty window while the renderer starts.
@@ -74,8 +75,17 @@ public static class DesktopHost
                 // The wait for the scene is spent drawing a little of everything once, as the first frame will.
                 if (!ready.IsCompleted)
                 {
-                    RendererWarmUp.Draw(renderer, options.Width, options.Height, ready);
+                    warmUp.Draw(renderer, ready);
                     StartupTrace.Mark("renderer warmed up");
+                }
+
+                // The farm's meshes go to the card as soon as they are laid out: often while its first step is still
+                // being taken.
+                Task.WaitAny(ready, window.FirstMeshes);
+                if (window.FirstMeshes.IsCompletedSuccessfully)
+                {
+                    renderer.Prepare(window.FirstMeshes.Result);
+                    StartupTrace.Mark("meshes uploaded");
                 }
             }
             finally

@@ -29,8 +29,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
-    private const int PlainStride = 28;
-    private const int TexturedStride = 36;
     private const int TextureMagFilter = 0x2800;
     private const int TextureMinFilter = 0x2801;
     private const int TextureWrapS = 0x2802;
@@ -45,13 +43,20 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly int _stride;
 
     public GpuMesh(MeshData mesh, int id)
+        : this(PackedMesh.Of(mesh), id)
     {
+    }
+
+    /// <summary>Uploads a mesh laid out ahead, perhaps on another thread.</summary>
+    public GpuMesh(PackedMesh packed, int id)
+    {
+        MeshData mesh = packed.Source;
         Source = mesh;
         Id = id;
         Bounds = mesh.Bounds;
         SubMeshes = mesh.SubMeshes.ToArray();
-        _stride = mesh.HasTexCoords ? TexturedStride : PlainStride;
-        Upload(mesh);
+        _stride = packed.Stride;
+        Upload(packed);
         if (mesh.Texture is TextureData texture)
         {
             TextureId = UploadTexture(texture);
@@ -172,39 +177,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         return id;
     }
 
-    private void Upload(MeshData mesh)
+    private void Upload(PackedMesh packed)
     {
-        int n = mesh.VertexCount;
-        int stride = _stride;
-        byte[] vertices = new byte[n * stride];
-        ReadOnlySpan<Vector3> positions = mesh.Positions;
-        ReadOnlySpan<Vector3> normals = mesh.Normals;
-        ReadOnlySpan<BeeFarm.Engine.Rendering.Color> colors = mesh.Colors;
-        ReadOnlySpan<Vector2> texCoords = mesh.TexCoords;
-        Span<byte> bytes = vertices;
-        for (int i = 0; i < n; i++)
-        {
-            Span<byte> v = bytes.Slice(i * stride, stride);
-            MemoryMarshal.Write(v, positions[i]);
-            MemoryMarshal.Write(v[12..], normals[i]);
-            BeeFarm.Engine.Rendering.Color c = colors[i];
-            v[24] = ToByte(c.R);
-            v[25] = ToByte(c.G);
-            v[26] = ToByte(c.B);
-            v[27] = ToByte(c.A);
-            if (!texCoords.IsEmpty)
-            {
-                MemoryMarshal.Write(v[28..], texCoords[i]);
-            }
-        }
-
-        ReadOnlySpan<int> source = mesh.Indices;
-        ushort[] indices = new ushort[source.Length];
-        for (int i = 0; i < source.Length; i++)
-        {
-            indices[i] = (ushort)source[i];
-        }
-
+        byte[] vertices = packed.Vertices;
+        ushort[] indices = packed.Indices;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (byte* pv = vertices)
@@ -230,7 +206,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexAttribute(NormalLocation);
         Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, _stride, 24);
         Rlgl.EnableVertexAttribute(ColorLocation);
-        if (_stride == TexturedStride)
+        if (_stride == PackedMesh.TexturedStride)
         {
             Rlgl.SetVertexAttribute(TexCoordLocation, 2, GlFloat, false, _stride, 28);
             Rlgl.EnableVertexAttribute(TexCoordLocation);
@@ -249,6 +225,4 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexAttribute(InstanceColorLocation);
         Rlgl.SetVertexAttributeDivisor(InstanceColorLocation, 1);
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((v * 255f) + 0.5f, 0f, 255f);
 }

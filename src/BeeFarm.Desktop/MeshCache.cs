@@ -33,6 +33,27 @@ internal sealed class MeshCache : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// Uploads meshes laid out ahead (<see cref="MeshPacks"/>) that are not on the card yet, as drawn at
+    /// <paramref name="frame"/>: their first draw finds them here.
+    /// </summary>
+    public void Upload(MeshPacks.Result packs, int frame)
+    {
+        ArgumentNullException.ThrowIfNull(packs);
+        foreach (PackedMesh packed in packs.Generated)
+        {
+            if (!_generated.ContainsKey(packed.Source))
+            {
+                _generated[packed.Source] = new GpuMesh(packed, _nextId++) { LastUsedFrame = frame };
+            }
+        }
+
+        foreach ((PrimitiveMesh primitive, PackedMesh packed) in packs.Primitives)
+        {
+            _primitives[(int)primitive] ??= new GpuMesh(packed, _nextId++);
+        }
+    }
+
     /// <summary>Frees generated meshes that nothing has drawn for a while (call now and then).</summary>
     public void Evict(int frame)
     {

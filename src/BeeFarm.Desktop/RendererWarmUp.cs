@@ -16,25 +16,71 @@ namespace BeeFarm.Desktop;
 /// a sprite, world and screen texts, a screen image) into the hidden window's back buffer, which the first frame
 /// clears. A software renderer compiles the code for each way of drawing the first time it is used, and the renderer's
 /// own code runs for the first time too: done while the farm is still being built, the first frame finds it done.
-/// Each part is left out once the wait is over.
+/// Each part is left out once the wait is over. The scenes are made on a thread of their own while the window opens.
 /// </summary>
-internal static class RendererWarmUp
+internal sealed class RendererWarmUp : IDisposable
 {
+    private readonly Task<Scene[]> _scenes;
+
+    private RendererWarmUp(Task<Scene[]> scenes) => _scenes = scenes;
+
+    /// <summary>Starts making the scenes to draw, on a thread of its own (so no pooled thread is left with one current).</summary>
+    public static RendererWarmUp Start(int width, int height) =>
+        new(Task.Factory.StartNew(
+            () => Make(width, height),
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default));
+
     /// <summary>Draws the world's things, then the screen's, unless <paramref name="until"/> has finished first.</summary>
-    public static void Draw(SceneRenderer renderer, int width, int height, Task until)
+    public void Draw(SceneRenderer renderer, Task until)
     {
-        foreach (ISceneDefinition part in (ISceneDefinition[])[new WorldThings(), new ScreenThings()])
+        if (until.IsCompleted)
+        {
+            return;
+        }
+
+        foreach (Scene scene in _scenes.GetAwaiter().GetResult())
         {
             if (until.IsCompleted)
             {
                 return;
             }
 
-            using var scene = new Scene(new MemoryKeyValueStore(), Log.InMemory(), 0, new Screen(width, height));
-            scene.Load(part);
             renderer.Draw(scene);
             Rlgl.DrawRenderBatchActive();
         }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _scenes.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Thrown from Draw if it was drawn; nothing to free otherwise.
+            return;
+        }
+
+        foreach (Scene scene in _scenes.Result)
+        {
+            scene.Dispose();
+        }
+    }
+
+    private static Scene[] Make(int width, int height)
+    {
+        ISceneDefinition[] parts = [new WorldThings(), new ScreenThings()];
+        var scenes = new Scene[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            scenes[i] = new Scene(new MemoryKeyValueStore(), Log.InMemory(), 0, new Screen(width, height));
+            scenes[i].Load(parts[i]);
+        }
+
+        return scenes;
     }
 
     private static void AddCamera(Scene scene)

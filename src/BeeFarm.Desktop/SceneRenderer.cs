@@ -105,6 +105,9 @@ public sealed class SceneRenderer : IDisposable
 
     internal TextPainter Text => _text;
 
+    /// <summary>Uploads the meshes a scene's first frame draws, laid out ahead on another thread.</summary>
+    internal void Prepare(MeshPacks packs) => _meshes.Upload(packs.Take(), _frame);
+
     public void Draw(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);

@@ -15,6 +15,7 @@ internal sealed class WindowFrame
 {
     private readonly DesktopOptions _options;
     private readonly OsInput _input;
+    private readonly TaskCompletionSource<MeshPacks> _firstMeshes = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool _overlayHasPointer;
 
     public WindowFrame(DesktopOptions options, OsInput input)
@@ -33,6 +34,9 @@ internal sealed class WindowFrame
     public int FirstTargetFps { get; private set; }
 
     public float FirstDt { get; private set; }
+
+    /// <summary>The meshes the scene draws as the first step begins, being laid out for the renderer meanwhile.</summary>
+    public Task<MeshPacks> FirstMeshes => _firstMeshes.Task;
 
     /// <summary>How long the first step took, in stopwatch ticks (for the overlay's work time of the first frame).</summary>
     public long FirstStepTicks { get; private set; }
@@ -55,6 +59,7 @@ internal sealed class WindowFrame
             Overlay.Toggle(scene);
         }
 
+        _firstMeshes.SetResult(MeshPacks.Start(scene));
         FirstDt = FrameTime();
         long start = Stopwatch.GetTimestamp();
         Step(scene, FirstDt);
