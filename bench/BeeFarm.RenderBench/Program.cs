@@ -155,47 +155,15 @@ internal static class Program
         using var renderer = new SceneRenderer(Console.Error.WriteLine);
         Camera3D camera = GlCamera(BeeFarm.Engine.Rendering.Camera.Main(host.Scene)!.View);
         var sky = new Raylib_cs.Color(168, 217, 240, 255);
-        var grass = new Raylib_cs.Color(124, 196, 90, 255);
         Action empty = () =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(sky);
             Raylib.EndDrawing();
         };
-        Action plane = () =>
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(sky);
-            Raylib.BeginMode3D(camera);
-            Raylib.DrawPlane(new Vector3(0f, 0f, 0f), new Vector2(400f, 400f), grass);
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        };
-        float angle = 0f;
-        // Where a farm frame's time goes: the game's own step, our drawing, and the library's end of frame (which
-        // waits for the software renderer's threads to finish the picture).
-        long stepTicks = 0;
-        long drawTicks = 0;
-        long endTicks = 0;
-        long farmFrames = 0;
-        Action farmFrame = () =>
-        {
-            // The full-farm benchmark's drag: the character runs small loops, so the camera follows a moving farm.
-            angle += 0.03f;
-            host.Pointer.Move(640f + (MathF.Cos(angle) * 80f), 360f - (MathF.Sin(angle) * 80f));
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            long t1 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            renderer.Draw(host.Scene);
-            long t2 = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            long t3 = Stopwatch.GetTimestamp();
-            stepTicks += t1 - t0;
-            drawTicks += t2 - t1;
-            endTicks += t3 - t2;
-            farmFrames++;
-        };
+        Action plane = PlaneFrame(camera);
+        // Where a farm frame's time goes: the game's own step, our drawing, and the library's end of frame.
+        var frames = new FarmFrames(host, renderer, 1);
         var toEmpty = new List<double>();
         var toPlane = new List<double>();
         var farmFps = new List<double>();
@@ -203,7 +171,7 @@ internal static class Program
         {
             double e = Measure(seconds, empty, quiet: true);
             double p = Measure(seconds, plane, quiet: true);
-            double f = Measure(seconds, farmFrame, quiet: true);
+            double f = Measure(seconds, frames.Frame, quiet: true);
             toEmpty.Add(f / e);
             toPlane.Add(f / p);
             farmFps.Add(f);
@@ -211,9 +179,8 @@ internal static class Program
         }
 
         RenderStats s = renderer.LastStats;
-        double ms = 1000.0 / Stopwatch.Frequency / Math.Max(1, farmFrames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm: {s.MeshDrawCalls} mesh draw calls for {s.MeshInstances} meshes, {s.SeeThroughItems} see-through items, {s.Shadows} shadows, {s.CanvasElements} canvas elements"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm frame: game step {stepTicks * ms:0.00} ms, drawing {drawTicks * ms:0.00} ms, end of frame {endTicks * ms:0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm frame: game step {frames.StepMs(0):0.00} ms, {frames.Split(0)}"));
         RenderPassTimes t = renderer.PassTimes;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"farm drawing: solid {t.MeanMs(t.Solid):0.00} ms, shadows {t.MeanMs(t.Shadows):0.00} ms, particles {t.MeanMs(t.WorldDrawers):0.00} ms, see-through {t.MeanMs(t.SeeThrough):0.00} ms, screen canvases {t.MeanMs(t.ScreenCanvases):0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median: farm {Median(farmFps):0.0} fps, farm / plane {Median(toPlane):0.00}, farm / empty {Median(toEmpty):0.00}"));
@@ -229,25 +196,7 @@ internal static class Program
         var variants = new GroundVariants(host.Scene, BeeFarm.Game.Scene.Config.FarmConfig.Load(BeeFarm.Game.Scene.Config.FarmConfig.DefaultPath));
         int n = GroundVariants.Names.Length;
         var fps = new List<double>[n];
-        var drawTicks = new long[n];
-        var endTicks = new long[n];
-        var frames = new long[n];
-        int current = 0;
-        float angle = 0f;
-        Action farmFrame = () =>
-        {
-            angle += 0.03f;
-            host.Pointer.Move(640f + (MathF.Cos(angle) * 80f), 360f - (MathF.Sin(angle) * 80f));
-            host.Step();
-            long t1 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            renderer.Draw(host.Scene);
-            long t2 = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            drawTicks[current] += t2 - t1;
-            endTicks[current] += Stopwatch.GetTimestamp() - t2;
-            frames[current]++;
-        };
+        var frames = new FarmFrames(host, renderer, n);
         for (int v = 0; v < n; v++)
         {
             fps[v] = new List<double>();
@@ -257,18 +206,16 @@ internal static class Program
         {
             for (int v = 0; v < n; v++)
             {
-                current = v;
+                frames.Current = v;
                 variants.Use(v);
-                fps[v].Add(Measure(seconds, farmFrame, quiet: true));
+                fps[v].Add(Measure(seconds, frames.Frame, quiet: true));
             }
         }
 
         variants.Use(0);
-        double ms = 1000.0 / Stopwatch.Frequency;
         for (int v = 0; v < n; v++)
         {
-            long f = Math.Max(1, frames[v]);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{GroundVariants.Names[v]}: median {Median(fps[v]):0.0} fps; drawing {drawTicks[v] * ms / f:0.00} ms, end of frame {endTicks[v] * ms / f:0.00} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{GroundVariants.Names[v]}: median {Median(fps[v]):0.0} fps; {frames.Split(v)}"));
         }
     }
 
@@ -280,40 +227,11 @@ internal static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window 1280x720, {rounds} rounds of 0.7 s each way; LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}"));
         using HeadlessHost host = FullFarmBenchmarks.MidGameFarm(1);
         using var renderer = new SceneRenderer(Console.Error.WriteLine);
-        Camera3D camera = GlCamera(BeeFarm.Engine.Rendering.Camera.Main(host.Scene)!.View);
-        var sky = new Raylib_cs.Color(168, 217, 240, 255);
-        var grass = new Raylib_cs.Color(124, 196, 90, 255);
-        Action plane = () =>
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(sky);
-            Raylib.BeginMode3D(camera);
-            Raylib.DrawPlane(new Vector3(0f, 0f, 0f), new Vector2(400f, 400f), grass);
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        };
+        Action plane = PlaneFrame(GlCamera(BeeFarm.Engine.Rendering.Camera.Main(host.Scene)!.View));
         int n = settings.Length;
         var fps = new List<double>[n];
         var ratio = new List<double>[n];
-        var drawTicks = new long[n];
-        var endTicks = new long[n];
-        var frames = new long[n];
-        int current = 0;
-        float angle = 0f;
-        Action farmFrame = () =>
-        {
-            angle += 0.03f;
-            host.Pointer.Move(640f + (MathF.Cos(angle) * 80f), 360f - (MathF.Sin(angle) * 80f));
-            host.Step();
-            long t1 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            renderer.Draw(host.Scene);
-            long t2 = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            drawTicks[current] += t2 - t1;
-            endTicks[current] += Stopwatch.GetTimestamp() - t2;
-            frames[current]++;
-        };
+        var frames = new FarmFrames(host, renderer, n);
         for (int v = 0; v < n; v++)
         {
             fps[v] = new List<double>();
@@ -325,21 +243,35 @@ internal static class Program
             double p = Measure(0.7, plane, quiet: true);
             for (int v = 0; v < n; v++)
             {
-                current = v;
+                frames.Current = v;
                 renderer.HandOffMs = settings[v];
-                double f = Measure(0.7, farmFrame, quiet: true);
+                double f = Measure(0.7, frames.Frame, quiet: true);
                 fps[v].Add(f);
                 ratio[v].Add(f / p);
             }
         }
 
-        double ms = 1000.0 / Stopwatch.Frequency;
         for (int v = 0; v < n; v++)
         {
-            long f = Math.Max(1, frames[v]);
             string name = settings[v] > 0 ? string.Create(CultureInfo.InvariantCulture, $"every {settings[v]:0.###} ms") : "only when presented";
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hand-off {name}: median {Median(fps[v]):0.0} fps, farm / plane {Median(ratio[v]):0.00}; drawing {drawTicks[v] * ms / f:0.00} ms, end of frame {endTicks[v] * ms / f:0.00} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hand-off {name}: median {Median(fps[v]):0.0} fps, farm / plane {Median(ratio[v]):0.00}; {frames.Split(v)}"));
         }
+    }
+
+    // The bare library's yardstick: one unlit ground plane over the screen, seen by the farm's own camera.
+    private static Action PlaneFrame(Camera3D camera)
+    {
+        var sky = new Raylib_cs.Color(168, 217, 240, 255);
+        var grass = new Raylib_cs.Color(124, 196, 90, 255);
+        return () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(sky);
+            Raylib.BeginMode3D(camera);
+            Raylib.DrawPlane(new Vector3(0f, 0f, 0f), new Vector2(400f, 400f), grass);
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        };
     }
 
     private static double[] HandOffSettings(string[] args)
