@@ -35,16 +35,9 @@ internal sealed unsafe class RasterHandOff
     /// <summary>Between two draws: hands off when enough has been gathered since the last hand-off.</summary>
     public void Between()
     {
-        if (_every == long.MaxValue)
+        if (_every != long.MaxValue && Stopwatch.GetTimestamp() - _since >= _every)
         {
-            return;
-        }
-
-        long now = Stopwatch.GetTimestamp();
-        if (now - _since >= _every)
-        {
-            _flush();
-            _since = Stopwatch.GetTimestamp();
+            Now();
         }
     }
 
